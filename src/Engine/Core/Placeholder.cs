@@ -1,0 +1,5 @@
+namespace Tolva.Engine;
+
+internal static class Placeholder
+{
+}
