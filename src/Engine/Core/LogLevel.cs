@@ -1,0 +1,8 @@
+namespace Tolva.Engine;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

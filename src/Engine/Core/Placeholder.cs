@@ -1,5 +1,0 @@
-namespace Tolva.Engine;
-
-internal static class Placeholder
-{
-}

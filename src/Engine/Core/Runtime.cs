@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Tolva.Engine;
+
+/// <summary>
+/// The engine without a host. A host (the desktop window) or a test creates one, loads a scene and
+/// steps frames; everything else—time, input, routines, tweens, sound, preferences—hangs off it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? current;
+    private readonly DrawList drawList = new();
+    private readonly Action<Component> quitNotice = static c => c.OnApplicationQuit();
+    private readonly Action<Component> pauseNotice;
+    private readonly Action<Component> resumeNotice;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        current = this;
+        Logger = new Logger();
+        if (options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
+        if (options.CaptureLog)
+        {
+            LogCapture = new CaptureLogSink();
+            Logger.AddSink(LogCapture);
+        }
+        Time = new GameTime();
+        Random = new SharedRandom(options.Seed);
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputState();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
+        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath());
+        if (options.LogToFile) Logger.AddSink(FileLogSink.Open(Application.PersistentDataPath));
+        Preferences = options.InMemoryPreferences
+            ? new Preferences(null)
+            : new Preferences(Path.Combine(Application.PersistentDataPath, "preferences.json"));
+        Audio = new AudioSystem(this, options.AudioBackend ?? new SilentAudioBackend());
+        Web = new WebRequests(this);
+        EventSystem = new EventSystem(this);
+        pauseNotice = static c => c.OnApplicationPause(true);
+        resumeNotice = static c => c.OnApplicationPause(false);
+    }
+
+    /// <summary>The runtime of the calling thread: the one that was created or stepped last.</summary>
+    public static Runtime? Current => current;
+
+    public Logger Logger { get; }
+    public CaptureLogSink? LogCapture { get; }
+    public GameTime Time { get; }
+    public SharedRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public ResourceStore Resources { get; }
+    public Application Application { get; }
+    public Preferences Preferences { get; }
+    public AudioSystem Audio { get; }
+    public WebRequests Web { get; }
+    public EventSystem EventSystem { get; }
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+    internal ObjectRegistry Objects { get; }
+
+    /// <summary>Raised for every exception the engine caught in game code (the crash reporter listens).</summary>
+    public event Action<Exception>? UnhandledException;
+
+    /// <summary>Runs one frame, in the engine's fixed order.</summary>
+    public void Step(float delta)
+    {
+        current = this;
+        Time.Advance(delta);
+        Scenes.BuildPending();
+        Input.BeginFrame();
+        EventSystem.Dispatch();
+        Web.PumpCallbacks();
+        Objects.RunStarts();
+        Objects.RunUpdates();
+        Routines.ResumeAll();
+        Tweens.Advance(Time.DeltaTime);
+        Audio.Update();
+        Objects.FlushDestroyed();
+        Preferences.CommitIfDirty();
+    }
+
+    public void StepFrames(int frames, float delta = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(delta);
+    }
+
+    /// <summary>Steps frames of the given delta until at least the given game time has passed.</summary>
+    public void RunFor(float seconds, float delta = 1f / 60f)
+    {
+        var end = Time.Time + seconds - 1e-5f;
+        while (Time.Time < end) Step(delta);
+    }
+
+    /// <summary>Builds this frame's draw list (reused between calls).</summary>
+    public DrawList BuildDrawList()
+    {
+        current = this;
+        drawList.Clear();
+        DrawListBuilder.Build(this, drawList);
+        return drawList;
+    }
+
+    public void PointerDown(Vector2 screenPoint)
+    {
+        Input.QueuePointerPosition(screenPoint);
+        Input.QueueButton(0, true);
+    }
+
+    public void PointerUp(Vector2 screenPoint)
+    {
+        Input.QueuePointerPosition(screenPoint);
+        Input.QueueButton(0, false);
+    }
+
+    /// <summary>Press in one frame, release in the next: a tap as a player makes it.</summary>
+    public void Tap(Vector2 screenPoint, float delta = 1f / 60f)
+    {
+        PointerDown(screenPoint);
+        Step(delta);
+        PointerUp(screenPoint);
+        Step(delta);
+    }
+
+    public void PressKey(Key key) => Input.QueueKey(key);
+
+    public void SetScreenSize(int width, int height) => Screen.Set(width, height);
+
+    /// <summary>Tells every component the application went to the background (true) or came back (false).</summary>
+    public void Pause(bool paused)
+    {
+        current = this;
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Objects.ForEachComponent(paused ? pauseNotice : resumeNotice);
+        Preferences.CommitIfDirty();
+    }
+
+    /// <summary>Quit notices to every component, then the preferences are written; the host ends the process.</summary>
+    public void Quit()
+    {
+        current = this;
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Objects.ForEachComponent(quitNotice);
+        Preferences.CommitIfDirty();
+    }
+
+    internal void ReportException(Exception exception)
+    {
+        try { UnhandledException?.Invoke(exception); }
+        catch (Exception) { /* a failing reporter must not recurse */ }
+    }
+
+    public void Dispose()
+    {
+        Web.Dispose();
+        Preferences.CommitIfDirty();
+        Logger.Write(LogLevel.Information, "Runtime stopped.");
+        if (current == this) current = null;
+    }
+}

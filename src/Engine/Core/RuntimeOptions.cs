@@ -1,0 +1,29 @@
+namespace Tolva.Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder for saved data; null means the XDG data folder of the game.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Folder holding Sprites/, Sound/ and Fonts/; null finds assets/ next to or above the program.</summary>
+    public string? AssetsRoot { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Where sound goes; null plays nothing.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
+    public int ScreenWidth { get; init; } = 750;
+    public int ScreenHeight { get; init; } = 1334;
+
+    /// <summary>Keep every log line in memory (tests read it through <see cref="Runtime.LogCapture"/>).</summary>
+    public bool CaptureLog { get; init; }
+
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Write a per-run log file into the data folder (the previous run's file is kept).</summary>
+    public bool LogToFile { get; init; }
+
+    /// <summary>Keep preferences in memory only (never read or write the file).</summary>
+    public bool InMemoryPreferences { get; init; }
+}

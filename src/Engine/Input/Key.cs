@@ -1,0 +1,13 @@
+namespace Tolva.Engine;
+
+/// <summary>Keys the game reads. Escape is also the phone's back key.</summary>
+public enum Key
+{
+    Escape,
+    Return,
+    Space,
+    Left,
+    Right,
+    Up,
+    Down,
+}

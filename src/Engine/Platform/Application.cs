@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Tolva.Engine;
+
+/// <summary>The application as the game sees it: its data folder, the browser, quitting.</summary>
+public sealed class Application
+{
+    private readonly Runtime runtime;
+
+    internal Application(Runtime runtime, string dataPath)
+    {
+        this.runtime = runtime;
+        PersistentDataPath = dataPath;
+        try { Directory.CreateDirectory(dataPath); }
+        catch (Exception e) { Log.Warning("The data folder " + dataPath + " cannot be created: " + e.Message); }
+    }
+
+    public string PersistentDataPath { get; }
+
+    /// <summary>Called for every URL the game asks to open; the desktop host hands it to the browser.</summary>
+    public Action<string>? UrlOpener { get; set; } = DefaultOpen;
+
+    /// <summary>URLs handed to the opener, in order (tests read it).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Opens an https URL in the browser; anything else is refused with a warning.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning("Refused to open a non-https address.");
+            return false;
+        }
+        OpenedUrls.Add(uri.AbsoluteUri);
+        try { UrlOpener?.Invoke(uri.AbsoluteUri); }
+        catch (Exception e) { Log.Warning("The browser could not be started: " + e.Message); }
+        return true;
+    }
+
+    /// <summary>Ends the game the orderly way: quit notices, preferences written, then the host exits.</summary>
+    public void Quit() => runtime.Quit();
+
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            xdg = Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
+        }
+        return Path.Combine(xdg, "tolva-blocks");
+    }
+
+    private static void DefaultOpen(string url)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        Process.Start(start)?.Dispose();
+    }
+}

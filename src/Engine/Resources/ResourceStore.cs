@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Tolva.Engine;
+
+/// <summary>
+/// Loads resources by path: templates from the code catalogue, sprites (assets/Sprites/*.png with an
+/// optional .png.meta), audio clips (assets/*.wav or .ogg) and fonts (assets/*.ttf or .otf).
+/// Everything is loaded once and cached; a missing path logs and returns null.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
+
+    internal ResourceStore(string assetsRoot)
+    {
+        AssetsRoot = assetsRoot;
+    }
+
+    public string AssetsRoot { get; }
+
+    public void RegisterTemplate(string path, Func<SceneObject> build) => templates[path] = new Template(path, build);
+
+    public bool HasTemplate(string path) => templates.ContainsKey(path);
+
+    public IEnumerable<string> TemplatePaths => templates.Keys;
+
+    public T? Load<T>(string path) where T : class
+    {
+        object? result = typeof(T) == typeof(Template) ? LoadTemplate(path)
+            : typeof(T) == typeof(Sprite) ? LoadSprite(path)
+            : typeof(T) == typeof(AudioClip) ? LoadClip(path)
+            : typeof(T) == typeof(Font) ? LoadFont(path)
+            : null;
+        if (result == null) Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
+        return result as T;
+    }
+
+    private Template? LoadTemplate(string path) => templates.GetValueOrDefault(path);
+
+    private Sprite? LoadSprite(string path)
+    {
+        if (sprites.TryGetValue(path, out var cached)) return cached;
+        Sprite? sprite = null;
+        var file = Path.Combine(AssetsRoot, "Sprites", path + ".png");
+        if (File.Exists(file))
+        {
+            try
+            {
+                var texture = ImageCodec.DecodePng(File.ReadAllBytes(file), path);
+                var border = Vector4.Zero;
+                var ppu = 100f;
+                var pivot = new Vector2(0.5f, 0.5f);
+                var meta = file + ".meta";
+                if (File.Exists(meta)) ReadMeta(meta, ref border, ref ppu, ref pivot);
+                if (texture != null)
+                    sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Sprite \"" + path + "\" could not be read: " + e.Message);
+            }
+        }
+        sprites[path] = sprite;
+        return sprite;
+    }
+
+    private static void ReadMeta(string file, ref Vector4 border, ref float ppu, ref Vector2 pivot)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        if (root.TryGetProperty("border", out var b) && b.GetArrayLength() == 4)
+            border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+        if (root.TryGetProperty("pixelsPerUnit", out var p)) ppu = p.GetSingle();
+        if (root.TryGetProperty("pivot", out var v) && v.GetArrayLength() == 2) pivot = new Vector2(v[0].GetSingle(), v[1].GetSingle());
+    }
+
+    private AudioClip? LoadClip(string path)
+    {
+        if (clips.TryGetValue(path, out var cached)) return cached;
+        AudioClip? clip = null;
+        foreach (var extension in new[] { ".wav", ".ogg" })
+        {
+            var file = Path.Combine(AssetsRoot, path + extension);
+            if (!File.Exists(file)) continue;
+            try { clip = AudioDecoder.Decode(file, Path.GetFileName(path)); }
+            catch (Exception e) { Log.Warning("Audio clip \"" + path + "\" could not be read: " + e.Message); }
+            break;
+        }
+        clips[path] = clip;
+        return clip;
+    }
+
+    private Font? LoadFont(string path)
+    {
+        if (fonts.TryGetValue(path, out var cached)) return cached;
+        Font? font = null;
+        foreach (var extension in new[] { ".ttf", ".otf" })
+        {
+            var file = Path.Combine(AssetsRoot, path + extension);
+            if (!File.Exists(file)) continue;
+            font = new Font(path, File.ReadAllBytes(file));
+            break;
+        }
+        fonts[path] = font;
+        return font;
+    }
+
+    /// <summary>Finds assets/ next to the program or in a folder above it (the repository when run from source).</summary>
+    public static string FindAssetsRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("TOLVA_ASSETS");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Sprites")) || Directory.Exists(Path.Combine(candidate, "Sound"))) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tolva.Engine;
+
+/// <summary>Static entry to the current runtime's resources.</summary>
+public static class Resources
+{
+    public static T? Load<T>(string path) where T : class =>
+        Runtime.Current?.Resources.Load<T>(path);
+}

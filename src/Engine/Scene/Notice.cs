@@ -1,0 +1,11 @@
+namespace Tolva.Engine;
+
+internal enum Notice
+{
+    Awake,
+    Enable,
+    Start,
+    Update,
+    Disable,
+    Destroy,
+}

@@ -1,0 +1,138 @@
+namespace Tolva.Engine;
+
+/// <summary>Scenes built by code, registered by build index; the first loaded scene stays loaded.</summary>
+public sealed class SceneManager
+{
+    private readonly Runtime runtime;
+    private readonly Dictionary<int, (string Name, Action<Scene> Build)> registry = new();
+    private readonly List<Scene> loaded = new();
+    private readonly List<(int Index, SceneLoad Operation)> pending = new();
+    private Scene? building;
+
+    internal SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        DefaultScene = new Scene("Default", -2) { IsLoaded = true };
+    }
+
+    public Scene PersistentScene { get; }
+    internal Scene DefaultScene { get; }
+    public IReadOnlyList<Scene> Loaded => loaded;
+
+    /// <summary>The scene new objects are created in: the one being built, else the first loaded.</summary>
+    public Scene ActiveScene => building ?? (loaded.Count > 0 ? loaded[0] : DefaultScene);
+
+    public void Register(int buildIndex, string name, Action<Scene> build) => registry[buildIndex] = (name, build);
+
+    /// <summary>Builds the scene now, replacing every loaded scene but the persistent one.</summary>
+    public Scene? LoadScene(int buildIndex)
+    {
+        if (!registry.ContainsKey(buildIndex))
+        {
+            Log.Error("No scene is registered under build index " + buildIndex + ".");
+            return null;
+        }
+        foreach (var scene in loaded) Unload(scene);
+        loaded.Clear();
+        return Build(buildIndex);
+    }
+
+    /// <summary>Requests an additive load; the scene is built at the start of the next frame.</summary>
+    public SceneLoad LoadSceneAsync(int buildIndex)
+    {
+        var operation = new SceneLoad();
+        if (!registry.ContainsKey(buildIndex))
+        {
+            Log.Error("No scene is registered under build index " + buildIndex + ".");
+            operation.IsDone = true;
+            return operation;
+        }
+        pending.Add((buildIndex, operation));
+        return operation;
+    }
+
+    public Scene? GetSceneByBuildIndex(int buildIndex)
+    {
+        foreach (var scene in loaded)
+            if (scene.BuildIndex == buildIndex) return scene;
+        return null;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var scene in loaded)
+            if (FindIn(scene, name) is { } found) return found;
+        return FindIn(PersistentScene, name) ?? FindIn(DefaultScene, name);
+    }
+
+    internal void BuildPending()
+    {
+        if (pending.Count == 0) return;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var (index, operation) = pending[i];
+            operation.Scene = Build(index);
+            operation.IsDone = true;
+        }
+        pending.Clear();
+    }
+
+    internal void ForEachObject(Action<SceneObject> action)
+    {
+        foreach (var scene in loaded) Walk(scene, action);
+        Walk(PersistentScene, action);
+        Walk(DefaultScene, action);
+    }
+
+    private Scene Build(int buildIndex)
+    {
+        var (name, build) = registry[buildIndex];
+        var scene = new Scene(name, buildIndex) { IsLoaded = true };
+        loaded.Add(scene);
+        var previous = building;
+        building = scene;
+        runtime.Objects.Suspend();
+        try { build(scene); }
+        catch (Exception e) { Log.Exception(e, "Building scene \"" + name + "\""); }
+        finally
+        {
+            building = previous;
+            runtime.Objects.Resume();
+        }
+        return scene;
+    }
+
+    private void Unload(Scene scene)
+    {
+        for (var i = scene.Roots.Count - 1; i >= 0; i--) runtime.Objects.DestroyNow(scene.Roots[i]);
+        scene.IsLoaded = false;
+    }
+
+    private static SceneObject? FindIn(Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+            if (FindIn(root, name) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+            if (FindIn(obj.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
+    }
+
+    private static void Walk(Scene scene, Action<SceneObject> action)
+    {
+        for (var i = 0; i < scene.Roots.Count; i++) Walk(scene.Roots[i], action);
+    }
+
+    private static void Walk(SceneObject obj, Action<SceneObject> action)
+    {
+        action(obj);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) Walk(obj.Transform.GetChild(i).SceneObject, action);
+    }
+}

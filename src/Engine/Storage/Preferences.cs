@@ -1,0 +1,137 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Tolva.Engine;
+
+/// <summary>
+/// Persistent typed key-value store (int, float, string) in one JSON file. Changes are committed at
+/// the end of the frame that made them, by writing a temporary file and renaming it over the old one.
+/// A missing, corrupt or truncated file is moved aside with a warning and the store starts empty.
+/// </summary>
+public sealed class Preferences
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly string? file;
+    private bool dirty;
+    private bool writeFailed;
+
+    public Preferences(string? file)
+    {
+        this.file = file;
+        if (file != null) Load(file);
+    }
+
+    public bool IsDirty => dirty;
+    public string? FilePath => file;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    /// <summary>The stored value as it is, with its type (int, float or string), or null.</summary>
+    public object? GetRaw(string key) => values.GetValueOrDefault(key);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    public void DeleteKey(string key) => dirty |= values.Remove(key);
+
+    public void DeleteAll()
+    {
+        dirty |= values.Count > 0;
+        values.Clear();
+    }
+
+    /// <summary>Writes the file now when something changed.</summary>
+    public void CommitIfDirty()
+    {
+        if (!dirty || file == null) return;
+        dirty = false;
+        try
+        {
+            var dir = Path.GetDirectoryName(file);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var temp = file + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Serialize());
+                stream.Flush(true);
+            }
+            File.Move(temp, file, true);
+            writeFailed = false;
+        }
+        catch (Exception e)
+        {
+            if (!writeFailed) Log.Warning("Preferences could not be saved to " + file + ": " + e.Message);
+            writeFailed = true;
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                json.WriteStartObject(key);
+                switch (value)
+                {
+                    case int i: json.WriteString("type", "int"); json.WriteNumber("value", i); break;
+                    case float f: json.WriteString("type", "float"); json.WriteNumber("value", f); break;
+                    case string s: json.WriteString("type", "string"); json.WriteString("value", s); break;
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            var text = File.ReadAllText(path, Encoding.UTF8);
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                var e = entry.Value;
+                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
+                    throw new JsonException("entry \"" + entry.Name + "\" is malformed");
+                values[entry.Name] = type.GetString() switch
+                {
+                    "int" => value.GetInt32(),
+                    "float" => value.GetSingle(),
+                    "string" => value.GetString() ?? string.Empty,
+                    _ => throw new JsonException("entry \"" + entry.Name + "\" has an unknown type"),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
+        {
+            values.Clear();
+            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            try { File.Move(path, aside, true); }
+            catch (Exception) { aside = "(could not be moved)"; }
+            Log.Warning("The preferences file was unreadable (" + e.Message + "); it was moved to " + aside + " and the game starts with empty preferences.");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tolva.Engine;
+
+internal enum TweenProperty
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+    Alpha,
+    FillAmount,
+    Value,
+}
