@@ -11,8 +11,8 @@ internal sealed class ObjectRegistry
     private readonly List<Component?> updatables = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<SceneObject> builtObjects = new();
-    private readonly List<SceneObject> scratch = new();
+    private readonly List<Component> deferred = new();
+    private readonly List<Component> scratch = new();
     private long nextId;
     private int suspended;
     private int removedUpdatables;
@@ -26,16 +26,12 @@ internal sealed class ObjectRegistry
 
     public long NextObjectId() => ++nextId;
 
-    public void Created(SceneObject obj)
-    {
-        if (suspended > 0) builtObjects.Add(obj);
-    }
-
     public void Added(Component component)
     {
         all.Add(component);
         if (Component.HasUpdate(component.GetType())) updatables.Add(component);
-        if (suspended == 0 && component.SceneObject.ActiveInHierarchy) Wake(component);
+        if (suspended > 0) deferred.Add(component);
+        else if (component.SceneObject.ActiveInHierarchy) Wake(component);
     }
 
     /// <summary>Holds back Awake while a template builds its tree, so fields are set before the components wake.</summary>
@@ -45,17 +41,10 @@ internal sealed class ObjectRegistry
     {
         if (--suspended > 0) return;
         scratch.Clear();
-        scratch.AddRange(builtObjects);
-        builtObjects.Clear();
-        foreach (var obj in scratch)
-        {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            for (var i = 0; i < obj.Components.Count; i++)
-            {
-                var c = obj.Components[i];
-                if (!c.Awoken && !c.IsDestroyed && obj.ActiveInHierarchy) Wake(c);
-            }
-        }
+        scratch.AddRange(deferred);
+        deferred.Clear();
+        foreach (var c in scratch)
+            if (!c.Awoken && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Wake(c);
         scratch.Clear();
     }
 
@@ -102,6 +91,7 @@ internal sealed class ObjectRegistry
                 if (!c.Awoken)
                 {
                     if (suspended == 0) Wake(c);
+                    else if (!deferred.Contains(c)) deferred.Add(c);
                 }
                 else if (c.Enabled)
                 {

@@ -21,7 +21,6 @@ public sealed class SceneObject
         Scene = runtime.Scenes.ActiveScene;
         Scene.AddRoot(this);
         ActiveInHierarchy = true;
-        runtime.Objects.Created(this);
     }
 
     public Runtime Runtime { get; }
