@@ -1,0 +1,83 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// A small local attribution client: records the install once and every in-app event as one JSON line
+/// in the data folder's attribution/events.jsonl. The developer key is checked but never written out.
+/// </summary>
+public sealed partial class AttributionClient : Singleton<AttributionClient>
+{
+    private string devKey = "";
+    private string appId = "";
+    private string callbackObjectName = "";
+    private string? folder;
+
+    public bool IsInitialized { get; private set; }
+    internal string? EventsFile => folder == null ? null : Path.Combine(folder, "events.jsonl");
+
+    public void SetDevKey(string key) => devKey = key;
+
+    public void SetAppId(string applicationId) => appId = applicationId;
+
+    public void Init(string key, string callbackObject)
+    {
+        devKey = key;
+        callbackObjectName = callbackObject;
+        if (!DevKeyPattern().IsMatch(devKey)) Log.Warning("The attribution developer key is not 22 letters and digits; events stay local only.");
+        var runtime = Runtime.Current;
+        if (runtime == null) return;
+        folder = Path.Combine(runtime.Application.PersistentDataPath, "attribution");
+        IsInitialized = true;
+        var marker = Path.Combine(folder, "installed");
+        if (File.Exists(marker)) return;
+        Append("install", null);
+        try { File.WriteAllText(marker, DateTime.UtcNow.ToString("O")); }
+        catch (Exception e) { Log.Warning("The install marker could not be written: " + e.Message); }
+    }
+
+    public void TrackEvent(string eventName, IReadOnlyDictionary<string, string> values)
+    {
+        if (!IsInitialized)
+        {
+            Log.Warning("Attribution event \"" + eventName + "\" dropped: the client is not initialised.");
+            return;
+        }
+        Append(eventName, values);
+    }
+
+    private void Append(string eventName, IReadOnlyDictionary<string, string>? values)
+    {
+        if (EventsFile is not { } file) return;
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteString("time", DateTime.UtcNow.ToString("O"));
+                json.WriteString("app", appId);
+                json.WriteString("receiver", callbackObjectName);
+                json.WriteString("event", eventName);
+                if (values != null)
+                {
+                    json.WriteStartObject("values");
+                    foreach (var (k, v) in values) json.WriteString(k, v);
+                    json.WriteEndObject();
+                }
+                json.WriteEndObject();
+            }
+            File.AppendAllText(file, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("An attribution event could not be recorded: " + e.Message);
+        }
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9]{22}$")]
+    private static partial Regex DevKeyPattern();
+}

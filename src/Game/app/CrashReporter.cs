@@ -1,0 +1,67 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// A small local crash reporter: once enabled, every uncaught error becomes one report file in the
+/// data folder's crash-reports/. Reports carry the error and the stack, never the application id.
+/// </summary>
+public sealed partial class CrashReporter : Singleton<CrashReporter>
+{
+    private Runtime? runtime;
+    private string appId = "";
+    private bool enabled;
+    private int reportCount;
+
+    public bool DebugMode { get; private set; }
+    public bool IsInitialized { get; private set; }
+    internal string ReportFolder => Path.Combine(runtime?.Application.PersistentDataPath ?? Path.GetTempPath(), "crash-reports");
+
+    public void SetDebugMode(bool debug) => DebugMode = debug;
+
+    public void Init(string applicationId)
+    {
+        runtime = Runtime.Current;
+        if (!AppIdPattern().IsMatch(applicationId))
+        {
+            Log.Warning("The crash reporter's application id is not ten lower-case hexadecimal characters; reports stay local only.");
+        }
+        appId = applicationId;
+        IsInitialized = true;
+        if (DebugMode) Log.Info("Crash reporter ready.");
+    }
+
+    public void EnableUncaughtHandler()
+    {
+        if (enabled || runtime == null) return;
+        enabled = true;
+        runtime.UnhandledException += Report;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) Report(ex); };
+    }
+
+    internal void Report(Exception exception)
+    {
+        try
+        {
+            Directory.CreateDirectory(ReportFolder);
+            var name = "crash-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + (++reportCount).ToString("D3") + ".txt";
+            var text = new StringBuilder()
+                .Append("time: ").AppendLine(DateTime.UtcNow.ToString("O"))
+                .Append("configured: ").AppendLine(appId.Length > 0 ? "yes" : "no")
+                .Append("error: ").AppendLine(exception.GetType().FullName)
+                .Append("message: ").AppendLine(exception.Message)
+                .AppendLine("stack:")
+                .AppendLine(exception.StackTrace ?? "(none)")
+                .ToString();
+            File.WriteAllText(Path.Combine(ReportFolder, name), text);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("A crash report could not be written: " + e.Message);
+        }
+    }
+
+    [GeneratedRegex("^[0-9a-f]{10}$")]
+    private static partial Regex AppIdPattern();
+}

@@ -1,0 +1,38 @@
+using Tolva.Engine;
+
+/// <summary>The back key: screens may push back actions; with none, two presses within two seconds quit.</summary>
+public sealed class EscapeManager : Component
+{
+    private static readonly List<Action> actions = new();
+    private float lastEscapeClickTime;
+
+    internal static int ActionCount => actions.Count;
+
+    public static void AddEscape(Action action) => actions.Add(action);
+
+    public static void RemoveEscape() => actions.RemoveAt(actions.Count - 1);
+
+    internal static void ResetActions() => actions.Clear();
+
+    protected internal override void Update()
+    {
+        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        if (actions.Count == 0) handleExitGame();
+        else actions[^1]();
+    }
+
+    private void handleExitGame()
+    {
+        var t = Runtime.Time.FixedTime;
+        if (t - lastEscapeClickTime > 2.0f)
+        {
+            Toast.Show("Return to exit again");
+        }
+        else
+        {
+            try { Runtime.Application.Quit(); }
+            catch (Exception) { Runtime.Application.Quit(); }
+        }
+        lastEscapeClickTime = Runtime.Time.FixedTime;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tolva.Engine;
+
+/// <summary>One cell's block: knows its cell and colour, shows its picture, forwards taps and animates itself.</summary>
+public sealed class Block : Component, IWorldPointerDownHandler
+{
+    public SpriteRenderer? sprite;
+    public ColorSprite[] ColorSprites = Array.Empty<ColorSprite>();
+
+    private ColorType colorType;
+    private GameManager? gameManager;
+    private Dictionary<ColorType, Sprite?> colorSpriteDic = new();
+    private TweenHandle? moveLefe;
+    private TweenHandle? moveDown;
+    private TweenHandle? tweener;
+
+    public int X { get; set; }
+    public int Y { get; set; }
+
+    public ColorType ColorType
+    {
+        get => colorType;
+        set => SetColor(value);
+    }
+
+    protected internal override void Awake()
+    {
+        colorSpriteDic = new Dictionary<ColorType, Sprite?>();
+        foreach (var entry in ColorSprites)
+            colorSpriteDic.TryAdd(entry.color, entry.sprite);
+    }
+
+    public void Init(int x, int y, ColorType colorType, GameManager gameManager)
+    {
+        X = x;
+        Y = y;
+        this.gameManager = gameManager;
+        SetColor(colorType);
+    }
+
+    public void SetColor(ColorType colorType)
+    {
+        this.colorType = colorType;
+        if (colorSpriteDic.TryGetValue(colorType, out var picture) && sprite != null) sprite.Sprite = picture;
+    }
+
+    public void OnWorldPointerDown() => gameManager?.ClickBlock(X, Y);
+
+    public void Move(int x, int y, float fillTime)
+    {
+        X = x;
+        Y = y;
+        Transform.TweenPosition(gameManager!.SwitchToRightPos(X, Y), fillTime).SetEase(Ease.OutCirc);
+    }
+
+    public void UpdatePosDown(int x, int y, float fillTime)
+    {
+        KillMoveDown();
+        X = x;
+        Y = y;
+        moveDown = Transform.TweenPosition(gameManager!.SwitchToRightPos(x, y), fillTime).SetEase(Ease.OutCirc);
+    }
+
+    public void UpdatePosLeft(int x, int y, bool needWait, float fillTime)
+    {
+        KillMoveLeft();
+        X = x;
+        Y = y;
+        moveLefe = Transform.TweenPosition(gameManager!.SwitchToRightPos(x, y), fillTime).SetEase(Ease.OutCirc)
+            .SetDelay(needWait ? fillTime : 0f);
+    }
+
+    public void KillMoveDown()
+    {
+        if (moveDown is not { } handle) return;
+        handle.Kill();
+        moveDown = null;
+    }
+
+    public void KillMoveLeft()
+    {
+        if (moveLefe is not { } handle) return;
+        handle.Kill();
+        moveLefe = null;
+    }
+
+    public void KillTweenr()
+    {
+        if (tweener is { } handle)
+        {
+            handle.Kill();
+            tweener = null;
+        }
+        Transform.LocalScale = Vector3.One;
+    }
+
+    public void PlayBreathLamp(float endValue, float duration, int time)
+    {
+        KillTweenr();
+        tweener = Transform.TweenLocalScale(new Vector3(endValue, endValue, endValue), duration).SetLoops(time, LoopType.Yoyo);
+    }
+
+    public void Clear()
+    {
+        KillTweenr();
+        KillMoveDown();
+        KillMoveLeft();
+        GameObjectPool.Instance.Add(SceneObject);
+    }
+}

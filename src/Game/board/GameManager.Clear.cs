@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Tolva;
+using Tolva.Engine;
+
+public sealed partial class GameManager
+{
+    public void ClickBlock(int x, int y)
+    {
+        if (UITool.IsTouchedUI()) return;
+        SoundManager.Instance?.Play(Config.ClickBtnSound);
+        if (!isCreateBlockComplete || isClearing) return;
+        canClearBlockList.Clear();
+        clearingBlockList.Clear();
+        var block = blocks[x, y];
+        if (block == null) return;
+        if (isUseChangeColor)
+        {
+            curClickBlock = block;
+            var p = block.Transform.Position;
+            OpenSelectBlockView(new Vector2(p.X, p.Y), block.ColorType);
+            return;
+        }
+        if (IsUseHammer)
+        {
+            IsUseHammer = false;
+            canClearBlockList.Add(block);
+        }
+        else
+        {
+            FindCanClearBlock(x, y);
+            if (!CanClear()) return;
+        }
+        StartRoutine(ClearBlock());
+    }
+
+    internal void FindCanClearBlock(int x, int y)
+    {
+        var target = blocks[x, y];
+        if (target == null) return;
+        AddToClearList(x - 1, y, target);
+        AddToClearList(x + 1, y, target);
+        AddToClearList(x, y - 1, target);
+        AddToClearList(x, y + 1, target);
+    }
+
+    internal void AddToClearList(int x, int y, Block targetBlock)
+    {
+        if (x < 0 || y < 0 || x >= column || y >= row) return;
+        var item = blocks[x, y];
+        if (item == null || item == targetBlock || item.ColorType != targetBlock.ColorType || canClearBlockList.Contains(item)) return;
+        canClearBlockList.Add(item);
+        FindCanClearBlock(item.X, item.Y);
+    }
+
+    internal bool CanClear() => canClearBlockList.Count > 1;
+
+    internal bool FindSameBlock(int x, int y)
+    {
+        var block = blocks[x, y];
+        if (block == null) return false;
+        return SameColour(x - 1, y, block) || SameColour(x + 1, y, block) || SameColour(x, y - 1, block) || SameColour(x, y + 1, block);
+    }
+
+    private bool SameColour(int x, int y, Block block) =>
+        x >= 0 && y >= 0 && x < column && y < row && blocks[x, y] is { } other && other.ColorType == block.ColorType;
+
+    internal void UpdateClearingBlockList() => clearingBlockList.AddRange(canClearBlockList);
+
+    internal void SortClearingList() => clearingBlockList.Sort(ClearingOrder);
+
+    private static int ClearingOrder(Block a, Block b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y);
+
+    internal void CacheClearBlockPos()
+    {
+        cacheClearedBlockPosList.Clear();
+        foreach (var block in clearingBlockList) cacheClearedBlockPosList.Add(block.Transform.Position);
+    }
+
+    private IEnumerator ClearBlock()
+    {
+        UpdateClearingBlockList();
+        SortClearingList();
+        CacheClearBlockPos();
+        isClearing = true;
+        UIMgr.Instance.CloseWindow(WindowName.GuideWindow);
+        SDKMananger.Instance.Track("Game_Eliminate_Block", clearingBlockList.Count.ToString());
+        for (var i = 0; i < clearingBlockList.Count; i++)
+        {
+            var block = clearingBlockList[i];
+            SoundManager.Instance?.Play(Config.ClearBoxNormalSound);
+            EffectManager.Instance.LoadClearEffect(block.Transform.Position, block.ColorType);
+            block.Clear();
+            blocks[block.X, block.Y] = null;
+            yield return waitClearBlock;
+        }
+        StartRoutine(PlayStarEffect());
+        StartRoutine(PlayEffect());
+        var needWait = UpdateBlockPosDown();
+        MoveBubbleRed();
+        var needMoveLeft = UpdateBlockPosLeft(needWait, fillTime);
+        isClearing = false;
+        var canStillClear = CanStillClear();
+        if (!canStillClear) ClearBubbleRedData();
+        if (needWait) yield return waitFill;
+        if (needMoveLeft)
+        {
+            MoveBubbleRed();
+            yield return waitFill;
+        }
+        if (!canStillClear)
+        {
+            yield return EndLevel();
+            yield break;
+        }
+        if (CanStillClear() && !HasGetBubbleRed) PlaceBubbleRed();
+    }
+
+    private IEnumerator PlayStarEffect()
+    {
+        isPlayingStarEffect = true;
+        // The stars copy the positions because the next tap may refill the shared list.
+        var positions = new List<Vector3>(cacheClearedBlockPosList);
+        var data = DataManager.Instance;
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var star = new StarData { worldPosition = positions[i], score = data.BlockBaseScore + i * data.BlockDValue };
+            data.TotalScore += star.score;
+            EventManager.TriggerEvent(EventKey.ClearBlock, star);
+            yield return waitStar;
+        }
+        isPlayingStarEffect = false;
+    }
+
+    private IEnumerator PlayEffect()
+    {
+        var data = DataManager.Instance;
+        if (!hasPlayTargetEffect && data.TotalScore >= data.GetTargetScore())
+        {
+            hasPlayTargetEffect = true;
+            yield return waitEffect;
+            EffectManager.Instance.LoadTargetEffect(0);
+            yield break;
+        }
+        yield return waitEffect;
+        EffectManager.Instance.LoadExtarlEffect(clearingBlockList.Count);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Numerics;
+using Tolva.Engine;
+
+/// <summary>
+/// The one place the game makes sound: background music, one-shots by path, positional one-shots,
+/// a back-to-back sequence, one looped effect and one exclusive effect channel. The switches and
+/// volumes live in the preferences so the player's choice survives a restart.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static string BackSoundKey = "SoundBackSound";
+    public static string EffectSoundKey = "SoundEffect";
+    public static string BackSoundVolumeKey = "BackSoundVolume";
+    public static string EffectSoundVolumeKey = "EffectSoundVolume";
+
+    private static SoundManager? instance;
+
+    private readonly Hashtable sounds = new();
+    private string? curClipName;
+    private string? curLoopNmae;
+    private float effectSoundVolume;
+
+    public static SoundManager? Instance => instance;
+
+    public AudioSource? audioResource { get; private set; }
+    public AudioSource? onlySeAudioResource { get; private set; }
+    public AudioSource? loopAudioResource { get; private set; }
+
+    protected internal override void Awake()
+    {
+        instance = this;
+        audioResource = GetComponent<AudioSource>();
+        if (audioResource != null) audioResource.Volume = Prefs.GetFloat(BackSoundVolumeKey, 1f);
+        effectSoundVolume = Prefs.GetFloat(EffectSoundVolumeKey, 1f);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public bool CanPlayBackSound() => Prefs.GetInt(BackSoundKey, 1) == 1;
+
+    public void SetCanPlayBackSound(bool flag)
+    {
+        SetCanPlayBackSoundFlag(flag);
+        if (curClipName != null) PlayBacksound(curClipName, flag);
+    }
+
+    public void SetCanPlayBackSoundFlag(bool flag)
+    {
+        Prefs.SetInt(BackSoundKey, flag ? 1 : 0);
+        var volume = flag ? 1f : 0f;
+        if (audioResource != null) audioResource.Volume = volume;
+        Prefs.SetFloat(BackSoundVolumeKey, volume);
+    }
+
+    public void PlayBacksound(string name, bool canPlay)
+    {
+        curClipName = name;
+        var source = audioResource;
+        if (source == null) return;
+        if (source.Clip != null && name.Contains(source.Clip.Name, StringComparison.Ordinal))
+        {
+            if (canPlay) return;
+            source.Stop();
+            source.Clip = null;
+            return;
+        }
+        if (canPlay)
+        {
+            source.Loop = true;
+            source.Clip = LoadAudioClip(name);
+            source.Play();
+        }
+        else
+        {
+            source.Stop();
+            source.Clip = null;
+        }
+    }
+
+    public bool CanPlaySoundEffect() => Prefs.GetInt(EffectSoundKey, 1) == 1;
+
+    public void SetCanPlaySoundEffect(bool flag)
+    {
+        if (flag)
+        {
+            Prefs.SetInt(EffectSoundKey, 1);
+            SetEffectSoundVolume(1f);
+            if (curLoopNmae != null) PlayLoop(curLoopNmae);
+        }
+        else
+        {
+            Prefs.SetInt(EffectSoundKey, 0);
+            SetEffectSoundVolume(0f);
+        }
+    }
+
+    public void SetEffectSoundVolume(float volumeNum)
+    {
+        effectSoundVolume = volumeNum;
+        if (loopAudioResource != null) loopAudioResource.Volume = volumeNum;
+        Prefs.SetFloat(EffectSoundVolumeKey, volumeNum);
+        Prefs.SetInt(EffectSoundKey, volumeNum > 0f ? 1 : 0);
+    }
+
+    public float GetEffectSoundVolume() => effectSoundVolume;
+
+    public void SetBackSoundVolume(float volumeNum)
+    {
+        if (audioResource != null) audioResource.Volume = volumeNum;
+    }
+
+    public float GetBackSoundVolume() => Prefs.GetFloat(BackSoundVolumeKey, 0.5f);
+
+    public AudioClip? LoadAudioClip(string path)
+    {
+        if (Get(path) is { } cached) return cached;
+        var clip = Resources.Load<AudioClip>(path);
+        Add(path, clip);
+        return clip;
+    }
+
+    public void Play(AudioClip clip, Vector3 position)
+    {
+        if (CanPlaySoundEffect()) AudioSource.PlayClipAtPoint(clip, position, 1f);
+    }
+
+    public void Play(string name)
+    {
+        if (!CanPlaySoundEffect()) return;
+        var clip = LoadAudioClip(name);
+        if (clip == null)
+        {
+            Log.Error("没有找到该资源，名称=" + name);
+            return;
+        }
+        audioResource?.PlayOneShot(clip);
+    }
+
+    /// <summary>A positional one-shot at the origin; the action runs once the clip has played.</summary>
+    public void Play(string name, Action? complete)
+    {
+        if (!CanPlaySoundEffect()) return;
+        var clip = LoadAudioClip(name);
+        if (clip == null)
+        {
+            Log.Error("没有找到该资源，名称=" + name);
+            return;
+        }
+        AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
+        if (complete != null) StartRoutine(Delay(clip.Length, complete));
+    }
+
+    public void Play(List<string> names)
+    {
+        if (!CanPlaySoundEffect() || names.Count == 0) return;
+        var clip = LoadAudioClip(names[0]);
+        if (clip == null) return;
+        AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
+        names.RemoveAt(0);
+        StartRoutine(Delay(clip.Length, () => Play(names)));
+    }
+
+    public void StopSoundEffect()
+    {
+        var active = new List<AudioSource>();
+        AudioSource.AllActive(active);
+        foreach (var source in active)
+            if (source != audioResource) source.Stop();
+    }
+
+    public void PlayLoop(string path)
+    {
+        if (!CanPlaySoundEffect()) return;
+        loopAudioResource ??= CreateChannel("loopAudioResource");
+        var clip = LoadAudioClip(path);
+        if (clip == null) return;
+        curLoopNmae = path;
+        loopAudioResource.Clip = clip;
+        loopAudioResource.Loop = true;
+        loopAudioResource.Play();
+    }
+
+    public void StopLoop()
+    {
+        if (loopAudioResource == null) return;
+        curLoopNmae = null;
+        loopAudioResource.Stop();
+    }
+
+    public void PlayOnlySe(string path, bool isLoop)
+    {
+        if (!CanPlaySoundEffect()) return;
+        onlySeAudioResource ??= CreateChannel("OnlySeAudioResource");
+        var clip = LoadAudioClip(path);
+        if (clip == null) return;
+        onlySeAudioResource.Loop = isLoop;
+        onlySeAudioResource.Clip = clip;
+        onlySeAudioResource.Play();
+    }
+
+    public void StopOnlySe() => onlySeAudioResource?.Stop();
+
+    private static AudioSource CreateChannel(string name)
+    {
+        var obj = new SceneObject(name);
+        var source = obj.AddComponent<AudioSource>();
+        SceneObject.DontDestroyOnLoad(obj);
+        return source;
+    }
+
+    private void Add(string key, AudioClip? value)
+    {
+        if (value != null && !sounds.ContainsKey(key)) sounds.Add(key, value);
+    }
+
+    private AudioClip? Get(string key) => sounds[key] as AudioClip;
+
+    private static IEnumerator Delay(float time, Action complete)
+    {
+        yield return new WaitForSeconds(time);
+        complete();
+    }
+}

@@ -1,0 +1,20 @@
+using Tolva.Engine;
+
+namespace Tolva;
+
+/// <summary>Binds a click handler to any UI object, with a press-down shrink, a spring-back on release and the click sound.</summary>
+public static class ButtonClickHelper
+{
+    public static void AddClickEvent(SceneObject go, EventTriggerListener.VoidDelegate callBack)
+    {
+        var scale = go.Transform.LocalScale;
+        var listener = EventTriggerListener.Get(go);
+        listener.onClick = clicked =>
+        {
+            SoundManager.Instance?.Play(Config.ClickBtnSound);
+            callBack(clicked);
+        };
+        listener.onDown = pressed => pressed.Transform.TweenLocalScale(scale * 0.9f, 0.2f);
+        listener.onUp = released => released.Transform.TweenLocalScale(scale, 0.05f);
+    }
+}

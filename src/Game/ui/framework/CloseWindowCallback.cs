@@ -1,0 +1,3 @@
+namespace Tolva;
+
+public delegate void CloseWindowCallback(string windowName);

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Tolva.Engine;
+
+/// <summary>Whether the touch lies over UI, and where a world point falls on a canvas.</summary>
+public static class UITool
+{
+    // Reused for every touch test; the test runs on the main thread only.
+    private static readonly List<RaycastResult> Hits = new();
+
+    public static bool IsTouchedUI()
+    {
+        var runtime = Runtime.Current;
+        if (runtime == null) return false;
+        Hits.Clear();
+        runtime.EventSystem.RaycastAll(runtime.Input.PointerPosition, Hits);
+        var touched = Hits.Count > 0;
+        Hits.Clear();
+        if (touched) Log.Info("点击到UI");
+        return touched;
+    }
+
+    public static Vector3 WorldToCanvasPoint(Vector3 worldPoint, Canvas canvas)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return Vector3.Zero;
+        var screen = camera.WorldToScreenPoint(worldPoint);
+        return UiCoordinates.ScreenPointToLocalPointInRectangle(canvas.RectTransform, new Vector2(screen.X, screen.Y), canvas.Camera, out var local)
+            ? new Vector3(local, 0f)
+            : Vector3.Zero;
+    }
+}

@@ -1,0 +1,65 @@
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>Offers to restart from level 1 or continue the saved run, and carries a two-way music switch.</summary>
+public sealed class GameOverWindow : Window
+{
+    public Toggle? closeSound;
+    public Toggle? openSound;
+    public SceneObject? btnRestart;
+    public SceneObject? btnContinue;
+    public Text? des;
+
+    private IGameData? gameData;
+
+    protected override void OnInit()
+    {
+        gameData = DataManager.Instance.GetGameData();
+        var canPlay = SoundManager.Instance?.CanPlayBackSound() ?? true;
+        if (closeSound != null) closeSound.IsOn = !canPlay;
+        if (openSound != null) openSound.IsOn = canPlay;
+        AddEventListener(closeSound?.SceneObject, OnCloseToggleClick);
+        AddEventListener(openSound?.SceneObject, OnOpenToggleClick);
+        AddEventListener(btnRestart, OnClickRestart);
+        AddEventListener(btnContinue, OnClickContinue);
+    }
+
+    protected override void OnOpen() => UpdateDes();
+
+    public void UpdateDes()
+    {
+        if (des != null) des.Value = "You've got " + DataManager.Instance.GetGameData().TotalScore + " last time! \nRestart or Continue?";
+    }
+
+    private void OnCloseToggleClick(SceneObject go)
+    {
+        Log.Info("OnCloseToggleClick:" + (closeSound?.IsOn == true ? "True" : "False"));
+        SoundManager.Instance?.SetCanPlayBackSound(false);
+        EventManager.TriggerEvent(EventKey.UpdateSound, null);
+    }
+
+    private void OnOpenToggleClick(SceneObject go)
+    {
+        Log.Info("OnOpenToggleClick:" + (openSound?.IsOn == true ? "True" : "False"));
+        SoundManager.Instance?.SetCanPlayBackSound(true);
+        EventManager.TriggerEvent(EventKey.UpdateSound, null);
+    }
+
+    private void OnClickRestart(SceneObject go)
+    {
+        SDKMananger.Instance.Track("Game_Restart_Click");
+        CloseWindow();
+        DataManager.Instance.Level = 1;
+        DataManager.Instance.TotalScore = 0;
+        GameManager.Instance?.Restart();
+    }
+
+    private void OnClickContinue(SceneObject go)
+    {
+        SDKMananger.Instance.Track("Game_Continue_Click");
+        CloseWindow();
+        GameManager.Instance?.Restart();
+    }
+
+    public void CloseWindow() => UIMgr.Instance.CloseWindow(Name);
+}

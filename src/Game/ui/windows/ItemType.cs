@@ -1,0 +1,6 @@
+public enum ItemType
+{
+    Refresh = 0,
+    Hammer = 1,
+    ChangeColor = 2,
+}
