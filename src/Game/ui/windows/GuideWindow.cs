@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// The first-play hint: a line of text and a pointing hand over the board. It closes on its button or
+/// as soon as a block is cleared. Its dimmed cover has a hole over the pointed block, so while it is
+/// open only that block can be tapped.
+/// </summary>
+public sealed class GuideWindow : Window
+{
+    public SceneObject? btnClose;
+    public Transform? hand;
+    public Text? des;
+    public HollowOutMask? cover;
+    public RectTransform? spotlight;
+
+    private readonly float xOffset = 103.3f;
+    private readonly float yOffset = -18.8f;
+    private CallBackFunc? clearBlockListener;
+
+    public override int Depth => 49;
+
+    protected override void OnInit()
+    {
+        if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => Close());
+        AddEvent();
+    }
+
+    private void AddEvent()
+    {
+        clearBlockListener = ClearBlock;
+        EventManager.AddListener(EventKey.ClearBlock, clearBlockListener);
+    }
+
+    private void RemoveEvent() => EventManager.RemoveListener(EventKey.ClearBlock, new CallBackFunc(ClearBlock));
+
+    protected override void OnClose() => RemoveEvent();
+
+    public void UpdateDes(string text)
+    {
+        if (des != null) des.Value = text;
+    }
+
+    public void UpdatePos(Vector3 worldPosition) => StartRoutine(UpdatePosition(worldPosition));
+
+    private IEnumerator UpdatePosition(Vector3 worldPosition)
+    {
+        yield return null;
+        if (hand == null || canvas == null) yield break;
+        hand.SceneObject.SetActive(true);
+        var p = UITool.WorldToCanvasPoint(worldPosition, canvas);
+        hand.LocalPosition = new Vector3(p.X + xOffset, p.Y + yOffset, 0f);
+        if (spotlight != null && cover != null)
+        {
+            spotlight.LocalPosition = new Vector3(p.X, p.Y, 0f);
+            cover.SetTarget(spotlight);
+        }
+    }
+
+    private void ClearBlock(object? obj) => Close();
+}

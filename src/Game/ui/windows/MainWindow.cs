@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Numerics;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// The heads-up display over the board: name, avatar, money, level, target, score with its bar, the
+/// item counters and buttons, the music switch. Every cleared block's points fly here as a star.
+/// </summary>
+public sealed class MainWindow : Window
+{
+    public Text? txName;
+    public Text? txMoney;
+    public Text? txLevel;
+    public Text? txTarget;
+    public Text? txScore;
+    public Text? txRefresh;
+    public Text? txHammer;
+    public Text? txChangeColor;
+    public Image? image;
+    public Toggle? closeSound;
+    public SceneObject? btnMoney;
+    public SceneObject? btnRefresh;
+    public SceneObject? btnHammer;
+    public SceneObject? btnChangeColor;
+    public SceneObject? des;
+    public Mask? mask;
+    public Image? head;
+    public SceneObject? headFg;
+
+    private IGameData gameData = null!;
+    private TweenHandle barTween;
+
+    public override WindowType WindowType => WindowType.Resident;
+    public override bool IsDestroy => false;
+    public override int Depth => 0;
+
+    protected override void OnInit()
+    {
+        gameData = DataManager.Instance.GetGameData();
+        var sound = SoundManager.Instance;
+        if (closeSound != null) closeSound.IsOn = !(sound?.CanPlayBackSound() ?? true);
+        sound?.SetCanPlayBackSound(!(closeSound?.IsOn ?? false));
+        SetText(txName, gameData.name);
+        SetText(txMoney, MoneyText(DataManager.Instance.Money));
+        SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
+        SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
+        SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
+        if (image != null) image.FillAmount = 0f;
+        des?.SetActive(false);
+        UpdateAvatar(null);
+        UpdateRefreshCount(null);
+        UpdateHammerCount(null);
+        UpdateChangeColorCount(null);
+    }
+
+    protected override void OnOpen()
+    {
+        AddEventListener(btnMoney, OnClickMoney);
+        AddEventListener(btnRefresh, OnClickRefresh);
+        AddEventListener(btnHammer, OnClickHammer);
+        AddEventListener(btnChangeColor, OnClickChangeColor);
+        AddEventListener(closeSound?.SceneObject, OnCloseToggleClick);
+        AddEvent();
+    }
+
+    protected override void OnClose() => RemoveEvent();
+
+    private void AddEvent()
+    {
+        EventManager.AddListener(EventKey.UpdateMoney, UpdateMoney);
+        EventManager.AddListener(EventKey.UpdateScore, UpdateScore);
+        EventManager.AddListener(EventKey.UpdateLevel, UpdateLevel);
+        EventManager.AddListener(EventKey.ClearBlock, LoadStarItem);
+        EventManager.AddListener(EventKey.UpdateRefreshCount, UpdateRefreshCount);
+        EventManager.AddListener(EventKey.UpdateHammerCount, UpdateHammerCount);
+        EventManager.AddListener(EventKey.UpdateChangeColorCount, UpdateChangeColorCount);
+        EventManager.AddListener(EventKey.UpdateName, UpdateName);
+        EventManager.AddListener(EventKey.UpdateSound, UpdateSound);
+        EventManager.AddListener(EventKey.UpdateAvatar, UpdateAvatar);
+    }
+
+    private void RemoveEvent()
+    {
+        EventManager.RemoveListener(EventKey.UpdateMoney, new CallBackFunc(UpdateMoney));
+        EventManager.RemoveListener(EventKey.UpdateScore, new CallBackFunc(UpdateScore));
+        EventManager.RemoveListener(EventKey.UpdateLevel, new CallBackFunc(UpdateLevel));
+        EventManager.RemoveListener(EventKey.ClearBlock, new CallBackFunc(LoadStarItem));
+        EventManager.RemoveListener(EventKey.UpdateRefreshCount, new CallBackFunc(UpdateRefreshCount));
+        EventManager.RemoveListener(EventKey.UpdateHammerCount, new CallBackFunc(UpdateHammerCount));
+        EventManager.RemoveListener(EventKey.UpdateChangeColorCount, new CallBackFunc(UpdateChangeColorCount));
+        EventManager.RemoveListener(EventKey.UpdateName, new CallBackFunc(UpdateName));
+        EventManager.RemoveListener(EventKey.UpdateSound, new CallBackFunc(UpdateSound));
+        EventManager.RemoveListener(EventKey.UpdateAvatar, new CallBackFunc(UpdateAvatar));
+    }
+
+    internal static string MoneyText(float money) => "￥" + money.ToString("G7", CultureInfo.InvariantCulture);
+
+    private static string CountText(int count) => count > 0 ? count.ToString(CultureInfo.InvariantCulture) : "";
+
+    private static void SetText(Text? label, string? value)
+    {
+        if (label != null) label.Value = value ?? "";
+    }
+
+    private void UpdateMoney(object? obj)
+    {
+        if (obj is float money) SetText(txMoney, MoneyText(money));
+    }
+
+    private void UpdateScore(object? obj)
+    {
+        SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
+        var ratio = gameData.TotalScore / (float)DataManager.Instance.GetTargetScore();
+        if (image != null)
+        {
+            barTween.Kill();
+            barTween = image.TweenFillAmount(ratio, 0.2f);
+        }
+        des?.SetActive(ratio >= 1.0f);
+    }
+
+    private void UpdateLevel(object? obj)
+    {
+        SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
+        SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
+        barTween.Kill();
+        if (image != null) image.FillAmount = 0f;
+        des?.SetActive(false);
+    }
+
+    private void UpdateName(object? obj) => SetText(txName, obj as string);
+
+    private void UpdateRefreshCount(object? obj) => SetText(txRefresh, CountText(gameData.refreshCount));
+
+    private void UpdateHammerCount(object? obj) => SetText(txHammer, CountText(gameData.hammerCount));
+
+    private void UpdateChangeColorCount(object? obj) => SetText(txChangeColor, CountText(gameData.changeColorCount));
+
+    private void UpdateSound(object? obj)
+    {
+        if (closeSound != null) closeSound.IsOn = !(SoundManager.Instance?.CanPlayBackSound() ?? true);
+    }
+
+    private void UpdateAvatar(object? obj)
+    {
+        var address = DataManager.Instance.Url;
+        if (string.IsNullOrEmpty(address))
+        {
+            if (mask != null) mask.Enabled = false;
+            headFg?.SetActive(false);
+            return;
+        }
+        if (mask != null) mask.Enabled = true;
+        headFg?.SetActive(true);
+        ImageLoader.Instance?.LoadImage(address, sprite =>
+        {
+            if (head != null && sprite != null) head.Sprite = sprite;
+        });
+    }
+
+    private void OnCloseToggleClick(SceneObject go)
+    {
+        var on = closeSound?.IsOn ?? false;
+        Log.Info("----OnCloseToggleClick:" + (on ? "True" : "False"));
+        SoundManager.Instance?.SetCanPlayBackSound(!on);
+    }
+
+    private void OnClickMoney(SceneObject go) => SDKMananger.Instance.OpenWithdrawEntranceView();
+
+    private void OnClickRefresh(SceneObject go)
+    {
+        var sdk = SDKMananger.Instance;
+        sdk.Track("Refresh_Tool_Click");
+        if (gameData.refreshCount > 0)
+        {
+            GameManager.Instance?.RefreshRemainBlock();
+            DataManager.Instance.RefreshCount = gameData.refreshCount - 1;
+            sdk.Track("Refresh_Tool_Use");
+        }
+        else
+        {
+            sdk.ShowMixtureAd(Config.AdBlockRefresh);
+        }
+    }
+
+    private void OnClickHammer(SceneObject go)
+    {
+        var sdk = SDKMananger.Instance;
+        sdk.Track("Hammer_Tool_Click");
+        if (gameData.hammerCount > 0)
+        {
+            if (GameManager.Instance is { } board) board.IsUseHammer = true;
+            DataManager.Instance.HammerCount = gameData.hammerCount - 1;
+            sdk.Track("Hammer_Tool_Use");
+        }
+        else
+        {
+            sdk.ShowMixtureAd(Config.AdBlockHammer);
+        }
+    }
+
+    private void OnClickChangeColor(SceneObject go)
+    {
+        var sdk = SDKMananger.Instance;
+        sdk.Track("Change_Tool_Click");
+        if (gameData.changeColorCount > 0)
+        {
+            if (GameManager.Instance is { } board) board.IsUseChangeColor = true;
+            DataManager.Instance.ChangeColorCount = gameData.changeColorCount - 1;
+            sdk.Track("Change_Tool_Use");
+        }
+        else
+        {
+            sdk.ShowMixtureAd(Config.AdChangeColor);
+        }
+    }
+
+    private void LoadStarItem(object? obj)
+    {
+        if (obj is not StarData data || canvas == null) return;
+        var star = GameObjectPool.Instance.Get("StarItem");
+        if (star == null)
+        {
+            star = Resources.Load<Template>("UI/StarItem")?.Instantiate();
+            if (star == null) return;
+            star.Name = "StarItem";
+        }
+        star.Transform.SetParent(Transform, true);
+        star.Transform.LocalScale = Vector3.One;
+        star.SetActive(true);
+        var item = star.GetComponent<StarItem>();
+        if (item == null) return;
+        item.UpdateScore(data.score);
+        var start = UITool.WorldToCanvasPoint(data.worldPosition, canvas);
+        var end = txScore?.Transform.LocalPosition ?? Vector3.Zero;
+        item.UpdatePos(start, end, () => OnStarArrived(star));
+    }
+
+    private void OnStarArrived(SceneObject star)
+    {
+        GameObjectPool.Instance.Add(star);
+        UpdateScore(null);
+        var effect = EffectManager.Instance.LoadEffect(Config.FxScore);
+        if (effect == null) return;
+        effect.Name = Config.FxScore;
+        effect.Transform.SetParent(Transform, true);
+        effect.Transform.LocalScale = new Vector3(100f, 100f, 100f);
+        effect.Transform.LocalPosition = txScore?.Transform.LocalPosition ?? Vector3.Zero;
+        effect.SetActive(true);
+    }
+}
