@@ -23,14 +23,14 @@ public static class MusicLoop
         {
             double t0 = b * bar;
             var (root, pad) = MusicScore.Bars[b];
-            Pad.Play(buffer, t0, bar, pad, 0.034f);
+            Pad.Play(buffer, t0, bar, pad, 0.03f);
 
             Tone.Play(buffer, t0, Pitch.Hz(root), 0.30f, 0, Tone.Mallet, 1.9, 0.01);
             Tone.Play(buffer, t0 + 2.5 * beat, Pitch.Hz(root + 7), 0.16f, 0, Tone.Mallet, 1.0, 0.01);
 
             foreach (var (at, note) in MusicScore.Melody[b])
             {
-                float vel = 0.30f * (at % 1 == 0 ? 1f : 0.8f) * (1f + 0.08f * rng.Signed());
+                float vel = 0.34f * (at % 1 == 0 ? 1f : 0.8f) * (1f + 0.08f * rng.Signed());
                 float pan = 0.15f * rng.Signed();
                 Tone.Play(buffer, t0 + at * beat, Pitch.Hz(note), vel, pan, Tone.Pluck, 2.4);
             }

@@ -13,21 +13,26 @@ public static class ShardBurstPainter
     {
         var rng = new Rng(0xB40CE17UL);
         float c = Size / 2f;
-        var cool = Colors.Hex(0xCFE6FF);
+        var cool = Colors.Hex(0xBFDDFF);
 
-        using (var ring = Paints.Stroke(Colors.White(0.28f), 5f))
+        using (var core = Paints.Fill(Paints.Radial(new SKPoint(c, c), 46f, [Colors.White(0.35f), Colors.White(0.12f), Colors.White(0f)], [0f, 0.6f, 1f])))
         {
-            ring.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f);
-            canvas.DrawCircle(c, c, 40f, ring);
+            canvas.DrawCircle(c, c, 46f, core);
+        }
+
+        using (var ring = Paints.Stroke(Colors.White(0.45f), 5f))
+        {
+            ring.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3.5f);
+            canvas.DrawCircle(c, c, 38f, ring);
         }
 
         const int count = 13;
         for (int i = 0; i < count; i++)
         {
             float angle = (i + 0.35f * rng.Signed()) / count * MathF.PI * 2f;
-            float dist = rng.Range(42f, 56f);
-            float len = rng.Range(13f, 21f);
-            float wid = rng.Range(6f, 10f);
+            float dist = rng.Range(44f, 55f);
+            float len = rng.Range(16f, 24f);
+            float wid = rng.Range(8f, 13f);
             float spin = rng.Range(-25f, 25f);
             DrawShard(canvas, c, c, angle, dist, len, wid, spin, cool);
         }
@@ -63,7 +68,7 @@ public static class ShardBurstPainter
         shard.LineTo(-wid * 0.42f, len * 0.2f);
         shard.Close();
 
-        using (var glow = Paints.Glow(Colors.Alpha(tint, 0.75f), 3f))
+        using (var glow = Paints.Glow(Colors.Alpha(tint, 0.95f), 3.5f))
         {
             canvas.DrawPath(shard, glow);
         }

@@ -43,14 +43,14 @@ public static class BackgroundPainter
 
     private static void Stars(SKCanvas canvas, Rng rng)
     {
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 200; i++)
         {
             float x = rng.Range(4, Width - 4);
             float y = (float)Math.Pow(rng.NextDouble(), 1.6) * Height * 0.92f;
             float depth = 1f - y / Height;
             float r = rng.Range(0.6f, 1.6f) * (rng.NextDouble() < 0.12 ? 1.6f : 1f);
             var tint = rng.NextDouble() < 0.3 ? Colors.Hex(0xD8D0FF) : Colors.Hex(0xFFF6E0);
-            Glints.Dot(canvas, x, y, r, Colors.Alpha(tint, rng.Range(0.25f, 0.85f) * (0.45f + 0.55f * depth)), r > 1.8f ? 3f : 0f);
+            Glints.Dot(canvas, x, y, r, Colors.Alpha(tint, rng.Range(0.3f, 0.95f) * (0.5f + 0.5f * depth)), r > 1.8f ? 3f : 0f);
         }
 
         (float X, float Y, float R)[] bright = [(96, 150, 11), (640, 96, 8), (520, 420, 7), (210, 560, 6), (690, 700, 9), (60, 930, 6), (420, 210, 5)];

@@ -12,7 +12,8 @@ public static class ItemIcons
 {
     public static void Hammer(SKCanvas canvas, float cx, float cy, float size)
     {
-        float u = size / 2f;
+        // The tilted hammer leaves empty corners, so it is drawn a little larger to look as big as the others.
+        float u = size / 2f * 1.12f;
         float ink = Math.Max(1.5f, size * 0.028f);
         canvas.Save();
         canvas.Translate(cx, cy);

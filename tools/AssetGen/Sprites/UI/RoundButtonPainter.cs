@@ -38,7 +38,7 @@ public static class RoundButtonPainter
     public static void Item(SKCanvas canvas, float size, Action<SKCanvas, float, float, float> icon)
     {
         Body(canvas, size, Sky, size * 0.05f);
-        icon(canvas, size / 2f, size / 2f + size * 0.01f, size * 0.58f);
+        icon(canvas, size / 2f, size / 2f + size * 0.01f, size * 0.64f);
     }
 
     public static void Music(SKCanvas canvas, float size, bool on)
