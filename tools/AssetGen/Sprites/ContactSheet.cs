@@ -77,7 +77,7 @@ public static class ContactSheet
         {
             var left = new SKRect(box.Left, box.Top, box.MidX - Pad / 2f, box.Bottom);
             var right = new SKRect(box.MidX + Pad / 2f, box.Top, box.Right, box.Bottom);
-            canvas.DrawImage(image, FitInside(spec.Width, spec.Height, left, 1f), sampling);
+            canvas.DrawImage(image, FitInside(spec.Width, spec.Height, left), sampling);
             var stretched = SKRect.Create(0, 0, right.Width - 16, Math.Min(right.Height - 16, Math.Max(spec.Height * 1.6f, b.Top + b.Bottom + 20)));
             stretched.Offset(right.MidX - stretched.Width / 2, right.MidY - stretched.Height / 2);
             var centre = new SKRectI(b.Left, b.Top, spec.Width - b.Right, spec.Height - b.Bottom);
@@ -85,7 +85,7 @@ public static class ContactSheet
         }
         else
         {
-            canvas.DrawImage(image, FitInside(spec.Width, spec.Height, box, 1f), sampling);
+            canvas.DrawImage(image, FitInside(spec.Width, spec.Height, box), sampling);
         }
 
         canvas.DrawText(spec.Path, cell.Left + Pad, cell.Bottom - LabelH + 17, label, white);
@@ -94,9 +94,9 @@ public static class ContactSheet
     }
 
     /// <summary>The sprite's rectangle at natural size, shrunk only if it does not fit.</summary>
-    private static SKRect FitInside(int w, int h, SKRect box, float maxScale)
+    private static SKRect FitInside(int w, int h, SKRect box)
     {
-        float scale = Math.Min(maxScale, Math.Min(box.Width / w, box.Height / h));
+        float scale = Math.Min(1f, Math.Min(box.Width / w, box.Height / h));
         var r = SKRect.Create(0, 0, w * scale, h * scale);
         r.Offset(box.MidX - r.Width / 2, box.MidY - r.Height / 2);
         return r;
