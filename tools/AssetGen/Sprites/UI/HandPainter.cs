@@ -70,7 +70,7 @@ public static class HandPainter
     private static SKPath HandShape()
     {
         using var finger = Shapes.RoundRect(new SKRect(-11f, -64f, 12f, 10f), 11.5f);
-        using var fist = Shapes.RoundRect(new SKRect(-16f, -16f, 38f, 42f), 16f);
+        using var fist = Shapes.RoundRect(new SKRect(-16f, -16f, 38f, 42f), 20f);
         using var thumb = new SKPath();
         thumb.AddRoundRect(new SKRoundRect(new SKRect(-30f, -6f, 2f, 12f), 9f));
         thumb.Transform(SKMatrix.CreateRotationDegrees(28f, -14f, 3f));
