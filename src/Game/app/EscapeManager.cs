@@ -14,7 +14,7 @@ public sealed class EscapeManager : Component
 
     internal static void ResetActions() => actions.Clear();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
         if (actions.Count == 0) handleExitGame();

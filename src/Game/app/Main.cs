@@ -8,7 +8,7 @@ public sealed class Main : Component
     internal const string AttributionReceiver = "AttributionCallbacks";
     internal const int BoardSceneIndex = 1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SDKMananger.Instance.Init();
         UIFty.Instance.Init();
@@ -35,7 +35,7 @@ public sealed class Main : Component
         });
     }
 
-    protected internal override void Start() => StartRoutine(StartUp());
+    protected override void Start() => StartRoutine(StartUp());
 
     private IEnumerator StartUp()
     {
@@ -55,12 +55,12 @@ public sealed class Main : Component
         SDKMananger.Instance.Track("Game_Start_Suc");
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) DataManager.Instance.Save();
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         SDKMananger.Instance.Track("Game_Quit");
         DataManager.Instance.Save();

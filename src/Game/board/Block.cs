@@ -23,7 +23,7 @@ public sealed class Block : Component, IWorldPointerDownHandler
         set => SetColor(value);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         colorSpriteDic = new Dictionary<ColorType, Sprite?>();
         foreach (var entry in ColorSprites)

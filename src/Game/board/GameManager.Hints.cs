@@ -5,7 +5,7 @@ public sealed partial class GameManager
 {
     private const float IdleHintDelay = 2f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!gameData.guideClickBlock) return;
         if (!isCreateBlockComplete || isClearing)

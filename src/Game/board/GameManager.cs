@@ -68,7 +68,7 @@ public sealed partial class GameManager : Component
 
     public bool HasGetBubbleRed { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         gameData = DataManager.Instance.GetGameData();
@@ -79,7 +79,7 @@ public sealed partial class GameManager : Component
         cacheClearedBlockPosList = new List<Vector3>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         PreLoadBlocks();
         if (gameData.TotalScore > 0)
@@ -91,7 +91,7 @@ public sealed partial class GameManager : Component
         StartRoutine(CreateBlock());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -8,7 +8,7 @@ public sealed class DelayDestroy : Component
     public bool isDestroy;
     public float delay = 0.5f;
 
-    protected internal override void OnEnable() => StartRoutine(Finish());
+    protected override void OnEnable() => StartRoutine(Finish());
 
     private IEnumerator Finish()
     {

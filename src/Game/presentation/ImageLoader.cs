@@ -21,13 +21,13 @@ public sealed class ImageLoader : Component
 
     internal int QueueLength => taskList.Count;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         ImageCachePath = Runtime.Application.PersistentDataPath + "/CacheImage";
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -14,23 +14,23 @@ public sealed class Light : Component
 
     internal int AnimStep => animStep;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         anim1Start = false;
         animStep = 0;
         SetAlpha(0f);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         animStep = 0;
         scale = Transform.LocalScale;
         SetAlpha(0f);
     }
 
-    protected internal override void OnDisable() => Transform.LocalScale = scale;
+    protected override void OnDisable() => Transform.LocalScale = scale;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer == null) return;

@@ -27,7 +27,7 @@ public sealed class SoundManager : Component
     public AudioSource? onlySeAudioResource { get; private set; }
     public AudioSource? loopAudioResource { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         audioResource = GetComponent<AudioSource>();
@@ -35,7 +35,7 @@ public sealed class SoundManager : Component
         effectSoundVolume = Prefs.GetFloat(EffectSoundVolumeKey, 1f);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

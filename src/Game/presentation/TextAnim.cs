@@ -21,21 +21,21 @@ public sealed class TextAnim : Component
         if (sprite != null && index >= 0 && index < sprites.Length) sprite.Sprite = sprites[index];
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         animStep = 0;
         anim1Start = false;
         Transform.LocalScale = new Vector3(0f, 0f, 1f);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         pos = Transform.LocalPosition;
         animStep = 0;
         Transform.LocalScale = new Vector3(0f, 0f, 1f);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Color = renderer.Color.WithAlpha(1f);
         animStep = 0;
@@ -43,7 +43,7 @@ public sealed class TextAnim : Component
         Transform.LocalPosition = pos;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Runtime.Time.DeltaTime;
         switch (animStep)

@@ -8,7 +8,7 @@ public sealed class ImageAdapter : Component
 {
     private readonly int baseWidth = 750;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var image = GetComponent<Image>();
         if (image == null) return;

@@ -5,7 +5,7 @@ public sealed class ScreenAdapter : Component
 {
     private const float DesignAspect = 750f / 1334f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var camera = GetComponent<Camera>();
         if (camera == null) return;

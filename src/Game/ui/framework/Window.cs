@@ -37,7 +37,7 @@ public abstract class Window : Component, IWindow
 
     internal Canvas? WindowCanvas => canvas;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         canvas = GetComponent<Canvas>();
         if (canvas != null) canvas.Camera = UIMgr.Instance.UICamera;

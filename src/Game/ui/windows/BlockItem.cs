@@ -7,7 +7,7 @@ public sealed class BlockItem : Component
     public Image? image;
     public ColorType colorType;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         image = GetComponent<Image>();
         ButtonClickHelper.AddClickEvent(SceneObject, OnClick);

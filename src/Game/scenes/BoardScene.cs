@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tolva.Engine;
+
+/// <summary>
+/// The board scene: the world camera that frames the 10 × 10 field below the heads-up display, the
+/// night sky behind it, and the board controller placed so the field is centred on the world origin.
+/// </summary>
+internal static class BoardScene
+{
+    public const int BuildIndex = 1;
+
+    // Ten cells of 1.09 units plus a margin fill 710 of the 1334 design rows, between the score panel and the item bar.
+    public const float CameraSize = 10.42f;
+    public static readonly Vector3 CameraPosition = new(0f, 0.28f, -10f);
+    public static readonly Vector3 BoardPosition = new(0f, -5.745f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Transform.Position = CameraPosition;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.IsMain = true;
+        camera.BackgroundColor = UiKit.Night;
+        cameraObject.AddComponent<ScreenAdapter>();
+
+        var sky = new SceneObject("Background");
+        sky.Transform.SetParent(cameraObject.Transform, false);
+        sky.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        var skyRenderer = sky.AddComponent<SpriteRenderer>();
+        skyRenderer.Sprite = UiKit.Sprite("UI/Background");
+        skyRenderer.SortingOrder = -100;
+        sky.AddComponent<BackgroundFitter>().view = camera;
+
+        // Faint slots under the cells, so the field keeps its shape as it empties.
+        var slots = new SceneObject("Slots");
+        var slotSprite = UiKit.Sprite("UI/White");
+        for (var x = 0; x < 10; x++)
+        {
+            for (var y = 0; y < 10; y++)
+            {
+                var slot = new SceneObject("Slot");
+                slot.Transform.SetParent(slots.Transform, false);
+                slot.Transform.Position = new Vector3(-4.9f + 1.09f * x, -10.65f - BoardPosition.Y + 1.09f * y, 1f);
+                slot.Transform.LocalScale = new Vector3(12.8f, 12.8f, 1f);
+                var r = slot.AddComponent<SpriteRenderer>();
+                r.Sprite = slotSprite;
+                r.Color = new Color(0.75f, 0.8f, 1f, 0.07f);
+                r.SortingOrder = -10;
+            }
+        }
+
+        var board = new SceneObject("GameManager");
+        board.Transform.Position = BoardPosition;
+        board.AddComponent<GameManager>().blockTemplate = Resources.Load<Template>(BlockTemplate.Path);
+    }
+}

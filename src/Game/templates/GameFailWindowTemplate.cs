@@ -1,0 +1,19 @@
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>A short "level failed" card; the board closes it after a second.</summary>
+internal static class GameFailWindowTemplate
+{
+    public static SceneObject Build()
+    {
+        var root = UiKit.Root(WindowName.GameFailWindow);
+        var t = root.Transform;
+        root.AddComponent<GameFailWindow>();
+        UiKit.Dim(t, 0.5f);
+        var panel = UiKit.Panel(t, 375f, 640f, 560f, 340f).Transform;
+        UiKit.Text(UiKit.Child("Title", panel, 0f, 80f, 500f, 80f), "Level Failed", 56f, Color.FromRgb(0xe0435a));
+        UiKit.Text(UiKit.Child("Line", panel, 0f, -10f, 500f, 50f), "The target was not reached.", 30f, UiKit.Ink);
+        UiKit.Text(UiKit.Child("Again", panel, 0f, -80f, 500f, 50f), "Back to level 1 — try again!", 30f, UiKit.Ink);
+        return root;
+    }
+}

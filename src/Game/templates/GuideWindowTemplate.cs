@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// The first-play guide: the board dimmed except a hole over the pointed block, the hint in a bubble,
+/// a close button, and the pointing hand (hidden until it is placed).
+/// </summary>
+internal static class GuideWindowTemplate
+{
+    public static SceneObject Build()
+    {
+        var root = UiKit.Root(WindowName.GuideWindow);
+        var t = root.Transform;
+        var w = root.AddComponent<GuideWindow>();
+
+        var cover = new SceneObject("cover", ui: true);
+        cover.Transform.SetParent(t, false);
+        cover.RectTransform!.Stretch();
+        var mask = cover.AddComponent<HollowOutMask>();
+        mask.Color = new Color(0.02f, 0.01f, 0.08f, 0.55f);
+        w.cover = mask;
+        var spot = UiKit.Child("spotlight", t, 0f, 0f, 96f, 96f);
+        w.spotlight = spot.RectTransform;
+        mask.Target = null;
+
+        var bubble = UiKit.Node("bubble", t, 375f, 215f, 690f, 150f);
+        UiKit.Image(bubble, "UI/GuideBubble", type: ImageType.Sliced);
+        w.des = UiKit.Text(UiKit.Child("des", bubble.Transform, 0f, 0f, 600f, 120f), "", 32f, UiKit.Ink);
+        var close = UiKit.Child("btnClose", bubble.Transform, 318f, 52f, 64f, 64f);
+        UiKit.Image(close, "UI/Close", raycast: true);
+        w.btnClose = close;
+
+        var hand = UiKit.Child("hand", t, 0f, 0f, 120f, 140f);
+        // The fingertip of the picture sits just below-right of the point the hand is placed at.
+        hand.RectTransform!.Pivot = new Vector2(-0.578f, 0.973f);
+        UiKit.Image(hand, "UI/Hand");
+        hand.AddComponent<PulseScale>();
+        hand.SetActive(false);
+        w.hand = hand.Transform;
+        return root;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>The heads-up display: player strip at the top, level/score/target panel, item bar at the bottom.</summary>
+internal static class MainWindowTemplate
+{
+    public static SceneObject Build()
+    {
+        var root = UiKit.Root(WindowName.MainWindow);
+        var t = root.Transform;
+        var w = root.AddComponent<MainWindow>();
+
+        // Player strip: avatar, name, music switch, money.
+        var headMask = UiKit.Node("HeadMask", t, 78f, 78f, 92f, 92f);
+        UiKit.Image(headMask, "UI/White", Color.White);
+        var mask = headMask.AddComponent<Mask>();
+        mask.ShowMaskGraphic = false;
+        var head = UiKit.Child("head", headMask.Transform, 0f, 0f, 92f, 92f);
+        w.head = UiKit.Image(head, "UI/AvatarDefault");
+        w.mask = mask;
+        var headFg = UiKit.Node("headFg", t, 78f, 78f, 112f, 112f);
+        UiKit.Image(headFg, "UI/AvatarFrame");
+        w.headFg = headFg;
+        w.txName = UiKit.Text(UiKit.Node("txName", t, 250f, 78f, 220f, 44f), "", 30f, Color.White, TextAnchor.MiddleLeft, 2f);
+
+        var music = UiKit.Node("closeSound", t, 470f, 78f, 88f, 88f);
+        UiKit.Image(music, "UI/MusicOn", raycast: true);
+        var off = UiKit.Child("Checkmark", music.Transform, 0f, 0f, 88f, 88f);
+        var toggle = music.AddComponent<Toggle>();
+        toggle.Graphic = UiKit.Image(off, "UI/MusicOff");
+        w.closeSound = toggle;
+
+        var money = UiKit.Node("btnMoney", t, 618f, 78f, 220f, 72f);
+        UiKit.Image(money, "UI/BtnMoney", raycast: true);
+        w.btnMoney = money;
+        w.txMoney = UiKit.Text(UiKit.Child("txMoney", money.Transform, 26f, 1f, 130f, 40f), "￥0", 28f, Color.White, outline: 1.5f);
+
+        // Level, score and target with the progress bar.
+        var info = UiKit.Node("InfoPanel", t, 375f, 222f, 714f, 170f);
+        UiKit.Image(info, "UI/Panel", type: ImageType.Sliced);
+        Label(t, "LEVEL", 105f, 168f);
+        w.txLevel = UiKit.Text(UiKit.Node("txLevel", t, 105f, 212f, 150f, 56f), "1", 48f, UiKit.Gold, outline: 2f);
+        Label(t, "SCORE", 375f, 160f);
+        w.txScore = UiKit.Text(UiKit.Node("txScore", t, 375f, 206f, 300f, 64f), "0", 58f, Color.White, outline: 3f);
+        Label(t, "TARGET", 645f, 168f);
+        w.txTarget = UiKit.Text(UiKit.Node("txTarget", t, 645f, 212f, 170f, 50f), "800", 40f, UiKit.Cream, outline: 2f);
+
+        var frame = UiKit.Node("BarFrame", t, 375f, 270f, 600f, 36f);
+        UiKit.Image(frame, "UI/ProgressFrame", type: ImageType.Sliced);
+        var fill = UiKit.Node("image", t, 375f, 270f, 588f, 26f);
+        var bar = UiKit.Image(fill, "UI/ProgressFill", type: ImageType.Filled);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        w.image = bar;
+        var mark = UiKit.Node("des", t, 655f, 128f, 120f, 48f);
+        UiKit.Image(mark, "UI/TargetMark");
+        w.des = mark;
+
+        // Item bar.
+        var items = UiKit.Node("ItemBar", t, 375f, 1222f, 714f, 196f);
+        UiKit.Image(items, "UI/Panel", type: ImageType.Sliced);
+        w.btnRefresh = ItemButton(t, "btnRefresh", 190f, "UI/BtnRefresh", "Refresh", out w.txRefresh);
+        w.btnHammer = ItemButton(t, "btnHammer", 375f, "UI/BtnHammer", "Hammer", out w.txHammer);
+        w.btnChangeColor = ItemButton(t, "btnChangeColor", 560f, "UI/BtnPalette", "Colour", out w.txChangeColor);
+        return root;
+    }
+
+    private static void Label(Transform parent, string text, float x, float y) =>
+        UiKit.Text(UiKit.Node(text, parent, x, y, 180f, 30f), text, 22f, UiKit.Cream.WithAlpha(0.8f));
+
+    private static SceneObject ItemButton(Transform parent, string name, float x, string sprite, string caption, out Text? counter)
+    {
+        var button = UiKit.Node(name, parent, x, 1200f, 124f, 124f);
+        UiKit.Image(button, sprite, raycast: true);
+        var badge = UiKit.Child("Badge", button.Transform, 46f, 46f, 52f, 48f);
+        var badgeImage = UiKit.Image(badge, "UI/Badge", type: ImageType.Sliced);
+        counter = UiKit.Text(UiKit.Child("Count", badge.Transform, 0f, 2f, 52f, 44f), "", 26f, Color.White, outline: 1.5f);
+        var keeper = badge.AddComponent<CounterBadge>();
+        keeper.badge = badgeImage;
+        keeper.label = counter;
+        UiKit.Text(UiKit.Node(name + "Caption", parent, x, 1290f, 160f, 30f), caption, 24f, UiKit.Cream);
+        return button;
+    }
+}
