@@ -175,9 +175,14 @@ public sealed class WebRequests : IDisposable
                 : await FetchAsync(request, http, token).ConfigureAwait(false);
             if (body != null) Finish(request, body);
         }
+        catch (Exception) when (request.Aborted || shutdown.IsCancellationRequested)
+        {
+            // Shutting down disposes the client under running requests; whatever they throw then means the same.
+            request.Stage(WebRequestResult.ConnectionError, "Request aborted", request.StagedResponseCode);
+        }
         catch (OperationCanceledException)
         {
-            request.Stage(WebRequestResult.ConnectionError, request.Aborted || shutdown.IsCancellationRequested ? "Request aborted" : "Request timeout", request.StagedResponseCode);
+            request.Stage(WebRequestResult.ConnectionError, "Request timeout", request.StagedResponseCode);
         }
         catch (HttpRequestException e)
         {
