@@ -89,4 +89,19 @@ public class AudioDecoderTests
         Assert.Equal("clear box_1", clip!.Name);
         Assert.Same(clip, rt.Resources.Load<AudioClip>("Sound/clear box_1"));
     }
+
+    [Theory]
+    [InlineData("Sound/start_mode_bgm")]
+    [InlineData("Sound/click_default_btn")]
+    [InlineData("Sound/clear box_normal")]
+    [InlineData("Sound/clear box_1")]
+    [InlineData("Sound/clear box_4")]
+    public void TheShippedSoundsDecode(string path)
+    {
+        using var rt = TestRuntime.Create();
+        var clip = rt.Resources.Load<AudioClip>(path);
+        Assert.NotNull(clip);
+        Assert.InRange(clip.Length, 0.01f, 600f);
+        Assert.DoesNotContain(rt.LogCapture!.Entries, e => e.Level != LogLevel.Information);
+    }
 }

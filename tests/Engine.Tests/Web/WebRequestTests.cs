@@ -21,6 +21,12 @@ public class WebRequestTests : IDisposable
             .Body("/garbage", "\x89PNG but not really, just text"u8.ToArray())
             .Body("/big", new byte[5000])
             .Body("/big-unsized", new byte[5000], sendLength: false)
+            .Route("/late", async (stream, token) =>
+            {
+                await Task.Delay(400, token);
+                await LocalHttpServer.WriteHead(stream, 200, png.Length, token);
+                await stream.WriteAsync(png, token);
+            })
             .Route("/slow", async (_, token) => await Task.Delay(TimeSpan.FromSeconds(30), token))
             .Route("/slow-body", async (stream, token) =>
             {
@@ -30,7 +36,7 @@ public class WebRequestTests : IDisposable
                 await Task.Delay(TimeSpan.FromSeconds(30), token);
             });
         rt.Web.MaxResponseBytes = 1000;
-        rt.Web.Timeout = TimeSpan.FromMilliseconds(300);
+        rt.Web.Timeout = TimeSpan.FromSeconds(10);
     }
 
     public void Dispose()
@@ -41,7 +47,10 @@ public class WebRequestTests : IDisposable
 
     private WebRequest Fetch(string url)
     {
-        var request = WebRequest.GetTexture(url).Send();
+        var request = WebRequest.GetTexture(url);
+        // Only the routes that never answer get a short time-out, so a busy machine cannot fail the others.
+        if (url.Contains("/slow", StringComparison.Ordinal)) request.Timeout = TimeSpan.FromMilliseconds(300);
+        request.Send();
         Assert.True(rt.Web.WaitForPending(Patience));
         rt.Step(0.02f);
         Assert.True(request.IsDone);
@@ -225,14 +234,25 @@ public class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void APerRequestTimeoutOverridesTheRuntimes()
+    public void TheRuntimesTimeoutAppliesWhenARequestSetsNone()
     {
-        rt.Web.Timeout = TimeSpan.FromSeconds(60);
+        rt.Web.Timeout = TimeSpan.FromMilliseconds(200);
         var request = WebRequest.GetTexture(server.Url("/slow"));
-        request.Timeout = TimeSpan.FromMilliseconds(200);
         request.Send();
         Assert.True(rt.Web.WaitForPending(Patience));
         rt.Step(0.02f);
         Assert.Contains("timeout", request.Error);
+    }
+
+    [Fact]
+    public void ARequestsOwnTimeoutOverridesTheRuntimes()
+    {
+        rt.Web.Timeout = TimeSpan.FromMilliseconds(100);
+        var request = WebRequest.GetTexture(server.Url("/late"));
+        request.Timeout = TimeSpan.FromSeconds(15);
+        request.Send();
+        Assert.True(rt.Web.WaitForPending(Patience));
+        rt.Step(0.02f);
+        Assert.Equal(WebRequestResult.Success, request.Result);
     }
 }
