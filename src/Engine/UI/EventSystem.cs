@@ -47,6 +47,7 @@ public sealed class EventSystem
     internal void Dispatch()
     {
         var input = runtime.Input;
+        runtime.Rendering.RefreshCanvases();
         if (input.GetButtonDown(0)) Press(input.PointerPosition);
         if (input.GetButtonUp(0)) Release(input.PointerPosition);
     }
