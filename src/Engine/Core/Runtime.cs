@@ -64,6 +64,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public WebRequests Web { get; }
     public EventSystem EventSystem { get; }
+    internal RenderRegistry Rendering { get; } = new();
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
     internal ObjectRegistry Objects { get; }

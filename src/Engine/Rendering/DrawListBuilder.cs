@@ -1,11 +1,126 @@
 namespace Tolva.Engine;
 
-/// <summary>Turns the scene into the frame's draw list.</summary>
+/// <summary>
+/// Turns the scene into the frame's draw list: world sprites in sorting order through the main
+/// camera, then every active root canvas by sorting order, each walked depth-first in sibling order.
+/// </summary>
 internal static class DrawListBuilder
 {
     public static void Build(Runtime runtime, DrawList list)
     {
+        var registry = runtime.Rendering;
         list.ScreenWidth = runtime.Screen.Width;
         list.ScreenHeight = runtime.Screen.Height;
+        registry.RefreshCanvases();
+        var camera = registry.MainCamera;
+        if (camera?.BackgroundColor is { } background) list.ClearColor = background;
+        if (camera != null) BuildWorld(registry, list, camera);
+        registry.SortRootCanvases();
+        var canvases = registry.SortedCanvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            DrawObject(runtime, list, canvas.SceneObject, canvas.Mapping, canvas.SortingOrder, null);
+        }
+    }
+
+    private static void BuildWorld(RenderRegistry registry, DrawList list, Camera camera)
+    {
+        var sorted = registry.SortedSprites;
+        sorted.Clear();
+        var sprites = registry.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Sprite != null && s.IsActiveAndEnabled && !s.IsUnderCanvas) sorted.Add(s);
+        }
+        // Insertion sort: stable, allocation-free and linear on the nearly sorted list of every frame.
+        for (var i = 1; i < sorted.Count; i++)
+        {
+            var item = sorted[i];
+            var z = item.Transform.Position.Z;
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(sorted[j], item, z))
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+            sorted[j + 1] = item;
+        }
+        var mapping = camera.Mapping;
+        for (var i = 0; i < sorted.Count; i++) sorted[i].Emit(list, mapping, sorted[i].SortingOrder, false);
+    }
+
+    private static bool DrawsAfter(SpriteRenderer a, SpriteRenderer b, float bz)
+    {
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+        var az = a.Transform.Position.Z;
+        // Larger z is farther away and draws first.
+        if (az != bz) return az < bz;
+        return a.Sequence > b.Sequence;
+    }
+
+    private static void DrawObject(Runtime runtime, DrawList list, SceneObject obj, in ScreenMapping mapping, int order, RectF? scissor)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        Mask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Mask m && m.IsClipping)
+            {
+                mask = m;
+                break;
+            }
+        }
+        var inner = scissor;
+        if (mask != null)
+        {
+            var rect = UiCoordinates.ScreenBounds(obj.RectTransform!, mapping);
+            inner = scissor is { } outer ? outer.Intersect(rect) : rect;
+            list.SetScissor(inner.Value, obj, order);
+        }
+        var drawOwn = mask == null || mask.ShowMaskGraphic;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is Graphic g)
+            {
+                if (drawOwn) EmitGraphic(runtime, list, g, mapping, order);
+            }
+            else if (c is SpriteRenderer s)
+            {
+                s.Emit(list, mapping, order, true);
+            }
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) DrawObject(runtime, list, t.GetChild(i).SceneObject, mapping, order, inner);
+        if (mask == null) return;
+        if (scissor is { } restore) list.SetScissor(restore, obj, order);
+        else list.ClearScissor(obj, order);
+    }
+
+    private static void EmitGraphic(Runtime runtime, DrawList list, Graphic graphic, in ScreenMapping mapping, int order)
+    {
+        if (graphic.SceneObject.RectTransform is not { } rect) return;
+        if (graphic is Text text)
+        {
+            text.Emit(list, mapping, order, runtime);
+            return;
+        }
+        var mesh = graphic.GetMesh();
+        if (mesh.IndexCount == 0) return;
+        var first = list.BeginMesh(mesh.VertexCount, mesh.IndexCount);
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            list.AddVertex(new DrawVertex(mapping.ToScreen(rect.TransformPoint(v.Position)), v.Uv, v.Color.ToRgba8()));
+        }
+        var firstIndex = list.IndexCount;
+        var indices = mesh.Indices;
+        for (var i = 0; i < indices.Length; i++) list.AddIndex(first + indices[i]);
+        list.AddTriangles(graphic.MainTexture, firstIndex, indices.Length, graphic.SceneObject, order, true);
     }
 }

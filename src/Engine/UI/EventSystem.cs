@@ -1,17 +1,196 @@
+using System.Numerics;
+
 namespace Tolva.Engine;
 
-/// <summary>Delivers pointer presses to UI graphics and world pick areas.</summary>
+/// <summary>
+/// Delivers the left button's presses: pointer down, up and click to the topmost UI graphic's handler
+/// object, and pointer-down to the topmost world pick area. One per runtime.
+/// </summary>
 public sealed class EventSystem
 {
     private readonly Runtime runtime;
+    private readonly PointerEventData eventData = new();
+    private readonly List<RaycastResult> hits = new();
+    private SceneObject? pressed;
 
     internal EventSystem(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
+    /// <summary>The object holding the current press, if any.</summary>
+    public SceneObject? PressedObject => pressed;
+
+    /// <summary>
+    /// Every active UI graphic under the screen point that takes touches, topmost first: canvases of
+    /// higher sorting order first, and within a canvas the later drawn first. Fills the caller's list.
+    /// </summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        var registry = runtime.Rendering;
+        registry.RefreshCanvases();
+        registry.SortRootCanvases();
+        var canvases = registry.SortedCanvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var depth = 0;
+            Raycast(canvas.SceneObject, canvas, canvas.Mapping, screenPoint, ref depth, results);
+        }
+        results.Reverse();
+    }
+
+    /// <summary>Same as <see cref="RaycastAll(Vector2, List{RaycastResult})"/> at the event's position.</summary>
+    public void RaycastAll(PointerEventData data, List<RaycastResult> results) => RaycastAll(data.Position, results);
+
     internal void Dispatch()
     {
-        _ = runtime;
+        var input = runtime.Input;
+        runtime.Rendering.RefreshCanvases();
+        if (input.GetButtonDown(0)) Press(input.PointerPosition);
+        if (input.GetButtonUp(0)) Release(input.PointerPosition);
+    }
+
+    private void Press(Vector2 position)
+    {
+        RaycastAll(position, hits);
+        var top = hits.Count > 0 ? hits[0] : default;
+        eventData.Position = position;
+        eventData.PressPosition = position;
+        eventData.Button = 0;
+        eventData.PointerCurrentRaycast = top;
+        eventData.PointerPressRaycast = top;
+        eventData.PressEventCamera = top.Canvas?.Camera;
+        eventData.EnterEventCamera = top.Canvas?.Camera;
+        pressed = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
+        eventData.PointerPress = pressed;
+        if (pressed != null) SendPointerDown(pressed);
+        PressWorld(position);
+    }
+
+    private void Release(Vector2 position)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target == null) return;
+        eventData.Position = position;
+        eventData.Button = 0;
+        RaycastAll(position, hits);
+        var top = hits.Count > 0 ? hits[0] : default;
+        eventData.PointerCurrentRaycast = top;
+        eventData.EnterEventCamera = top.Canvas?.Camera;
+        SendPointerUp(target);
+        var over = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
+        if (over == target && !target.IsDestroyed && target.ActiveInHierarchy) SendClick(target);
+        eventData.PointerPress = null;
+    }
+
+    private void Raycast(SceneObject obj, Canvas canvas, in ScreenMapping mapping, Vector2 point, ref int depth, List<RaycastResult> results)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        var clipped = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Mask mask && mask.IsClipping && !UiCoordinates.ScreenBounds(obj.RectTransform!, mapping).Contains(point)) clipped = true;
+            if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
+            var d = depth++;
+            if (!g.Raycast(point, canvas.Camera)) continue;
+            results.Add(new RaycastResult
+            {
+                Graphic = g, SceneObject = obj, Canvas = canvas, Depth = d, SortingOrder = canvas.SortingOrder, ScreenPosition = point,
+            });
+        }
+        if (clipped) return;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Raycast(t.GetChild(i).SceneObject, canvas, mapping, point, ref depth, results);
+    }
+
+    /// <summary>The hit object or its nearest ancestor with a pointer-down or click handler.</summary>
+    private static SceneObject? FindHandlerObject(SceneObject hit)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsActiveAndEnabled && c is IPointerDownHandler or IPointerClickHandler) return t.SceneObject;
+            }
+            if (t.IsSpaceRoot) break;
+        }
+        return null;
+    }
+
+    private void SendPointerDown(SceneObject target)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IPointerDownHandler h || !components[i].IsActiveAndEnabled) continue;
+            try { h.OnPointerDown(eventData); }
+            catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnPointerDown on \"" + target.Name + "\""); }
+        }
+    }
+
+    private void SendPointerUp(SceneObject target)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IPointerUpHandler h || !components[i].IsActiveAndEnabled) continue;
+            try { h.OnPointerUp(eventData); }
+            catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnPointerUp on \"" + target.Name + "\""); }
+        }
+    }
+
+    private void SendClick(SceneObject target)
+    {
+        // Toggles first, so every other click handler sees the new state.
+        var components = target.Components;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is not IPointerClickHandler h || (c is Toggle) != (pass == 0) || !c.IsActiveAndEnabled) continue;
+                try { h.OnPointerClick(eventData); }
+                catch (Exception e) { Log.Exception(e, c.GetType().Name + ".OnPointerClick on \"" + target.Name + "\""); }
+            }
+        }
+    }
+
+    private void PressWorld(Vector2 position)
+    {
+        var registry = runtime.Rendering;
+        var camera = registry.MainCamera;
+        if (camera == null) return;
+        var world = camera.ScreenToWorldPoint(new Vector3(position, 0f));
+        PickArea? best = null;
+        var bestOrder = 0;
+        var bestZ = 0f;
+        var areas = registry.PickAreas;
+        for (var i = 0; i < areas.Count; i++)
+        {
+            var area = areas[i];
+            if (!area.IsActiveAndEnabled || !area.Contains(world)) continue;
+            var order = area.TopSortingOrder;
+            var z = area.Transform.Position.Z;
+            if (best != null && (order < bestOrder || (order == bestOrder && (z > bestZ || (z == bestZ && area.Sequence < best.Sequence))))) continue;
+            best = area;
+            bestOrder = order;
+            bestZ = z;
+        }
+        if (best == null) return;
+        var target = best.SceneObject;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IWorldPointerDownHandler h || !components[i].IsActiveAndEnabled) continue;
+            try { h.OnWorldPointerDown(); }
+            catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnWorldPointerDown on \"" + target.Name + "\""); }
+        }
     }
 }

@@ -1,0 +1,7 @@
+namespace Tolva.Engine;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

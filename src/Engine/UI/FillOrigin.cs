@@ -1,0 +1,8 @@
+namespace Tolva.Engine;
+
+/// <summary>The edge a filled image grows from.</summary>
+public enum FillOrigin
+{
+    LeftOrBottom,
+    RightOrTop,
+}

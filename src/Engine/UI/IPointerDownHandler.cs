@@ -1,0 +1,6 @@
+namespace Tolva.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}
