@@ -1,3 +1,4 @@
+using Tolva;
 using System.Numerics;
 using Tolva.Engine;
 
