@@ -1,0 +1,10 @@
+using Microsoft.Xna.Framework.Audio;
+
+namespace Tolva.Desktop.Audio;
+
+internal struct ActiveVoice
+{
+    public int Id;
+    public SoundEffectInstance Instance;
+    public ClipSound Sound;
+}

@@ -1,0 +1,16 @@
+namespace Tolva.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Requested drawable size, or null for the default portrait window.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Run the renderer sample instead of the game.</summary>
+    public bool Sample { get; init; }
+}

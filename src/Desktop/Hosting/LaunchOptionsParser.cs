@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Tolva.Desktop;
+
+internal static class LaunchOptionsParser
+{
+    public const int UsageError = 2;
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>
+    /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/> set when
+    /// the process should end now (help printed: 0; bad flags: 2 with the reason on <paramref name="error"/>).
+    /// </summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saved data (default: $XDG_DATA_HOME/tolva-blocks)",
+            HelpName = "DIR",
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Fixed seed for the random generator",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
+                result.AddError("--seed expects a whole number, not \"" + text + "\".");
+                return null;
+            },
+        };
+        var window = new Option<(int Width, int Height)?>("--window")
+        {
+            Description = "Window size in pixels, e.g. 540x960 (default: portrait, fitted to the display)",
+            HelpName = "WxH",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (TryParseWindowSize(text, out var size)) return size;
+                result.AddError("--window expects WIDTHxHEIGHT in pixels between " + MinWindowSide + " and " + MaxWindowSide
+                    + " (for example 540x960), not \"" + text + "\".");
+                return null;
+            },
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole display" };
+        var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
+
+        var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
+        {
+            dataDir, seed, window, fullscreen, sample,
+        };
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine("tolva-blocks: " + e.Message);
+            error.WriteLine("Run with --help to see the flags.");
+            exitCode = UsageError;
+            return null;
+        }
+        if (parsed.Action is HelpAction)
+        {
+            exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        exitCode = 0;
+        var dir = parsed.GetValue(dataDir);
+        return new LaunchOptions
+        {
+            DataDir = string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir),
+            Seed = parsed.GetValue(seed),
+            Window = parsed.GetValue(window),
+            Fullscreen = parsed.GetValue(fullscreen),
+            Sample = parsed.GetValue(sample),
+        };
+    }
+
+    public static bool TryParseWindowSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1) return false;
+        if (!int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return false;
+        if (!int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return false;
+        if (w is < MinWindowSide or > MaxWindowSide || h is < MinWindowSide or > MaxWindowSide) return false;
+        size = (w, h);
+        return true;
+    }
+}
