@@ -18,7 +18,7 @@ internal static class GuideWindowTemplate
         cover.Transform.SetParent(t, false);
         cover.RectTransform!.Stretch();
         var mask = cover.AddComponent<HollowOutMask>();
-        mask.Color = new Color(0.02f, 0.01f, 0.08f, 0.55f);
+        mask.Color = new Color(0.02f, 0.01f, 0.08f, 0.62f);
         w.cover = mask;
         var spot = UiKit.Child("spotlight", t, 0f, 0f, 96f, 96f);
         w.spotlight = spot.RectTransform;
@@ -33,7 +33,7 @@ internal static class GuideWindowTemplate
 
         var hand = UiKit.Child("hand", t, 0f, 0f, 120f, 140f);
         // The fingertip of the picture sits just below-right of the point the hand is placed at.
-        hand.RectTransform!.Pivot = new Vector2(-0.578f, 0.973f);
+        hand.RectTransform!.Pivot = new Vector2(0.978f, 0.844f);
         UiKit.Image(hand, "UI/Hand");
         hand.AddComponent<PulseScale>();
         hand.SetActive(false);

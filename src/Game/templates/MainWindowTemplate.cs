@@ -13,7 +13,7 @@ internal static class MainWindowTemplate
 
         // Player strip: avatar, name, music switch, money.
         var headMask = UiKit.Node("HeadMask", t, 78f, 78f, 92f, 92f);
-        UiKit.Image(headMask, "UI/White", Color.White);
+        UiKit.Image(headMask, "UI/White", Color.Clear);
         var mask = headMask.AddComponent<Mask>();
         mask.ShowMaskGraphic = false;
         var head = UiKit.Child("head", headMask.Transform, 0f, 0f, 92f, 92f);
