@@ -106,6 +106,29 @@ public class DrawListBuilderTests
     }
 
     [Fact]
+    public void ACustomMeshIsPlacedThroughRotationAndScaleAndIndexesItsOwnVertices()
+    {
+        using var rt = TestRuntime.Create();
+        var canvas = UiFixture.Canvas();
+        UiFixture.Add<Image>("first", canvas.Transform, Vector2.Zero, new Vector2(10, 10));
+        var frame = UiFixture.Add<FrameGraphic>("frame", canvas.Transform, new Vector2(100, 0), new Vector2(40, 20));
+        frame.RectTransform.LocalRotation = 90f;
+        frame.RectTransform.LocalScale = new Vector3(2, 2, 1);
+
+        var list = rt.BuildDrawList();
+
+        var command = list.Commands[1];
+        Assert.Equal(24, command.IndexCount);
+        var used = new SortedSet<int>();
+        for (var i = 0; i < command.IndexCount; i++) used.Add(list.Indices[command.FirstIndex + i]);
+        Assert.Equal(Enumerable.Range(4, 8), used);
+        // Local top-left (-20, 10), doubled and turned a quarter anticlockwise, from canvas (100, 0).
+        Assert.Equal(UiFixture.Centre + new Vector2(100 - 20, -40), list.Vertices[4].Position, new Vector2Comparer(0.01f));
+        // The hole's bottom-right (10, -5) lands at (100 + 10, 20).
+        Assert.Equal(UiFixture.Centre + new Vector2(110, 20), list.Vertices[10].Position, new Vector2Comparer(0.01f));
+    }
+
+    [Fact]
     public void TextRunsCarryTheScreenBoxAndPixelSize()
     {
         using var rt = TestRuntime.Create(375, 667);
