@@ -40,14 +40,15 @@ public sealed class Application
     /// <summary>Ends the game the orderly way: quit notices, preferences written, then the host exits.</summary>
     public void Quit() => runtime.Quit();
 
-    public static string DefaultDataPath()
+    public static string DefaultDataPath() =>
+        DefaultDataPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultDataPath(string? xdgDataHome, string? home)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg))
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and would put saves wherever the game was started from.
+        var xdg = xdgDataHome;
+        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
             xdg = Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
-        }
         return Path.Combine(xdg, "tolva-blocks");
     }
 

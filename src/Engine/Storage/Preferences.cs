@@ -24,24 +24,36 @@ public sealed class Preferences
     public bool IsDirty => dirty;
     public string? FilePath => file;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Find(key) is int i ? i : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float f ? f : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Find(key) is string s ? s : defaultValue;
 
     /// <summary>The stored value as it is, with its type (int, float or string), or null.</summary>
-    public object? GetRaw(string key) => values.GetValueOrDefault(key);
+    public object? GetRaw(string key) => Find(key);
 
     public void SetInt(string key, int value) => Set(key, value);
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a finite value; NaN and infinities cannot be written to the file and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning("The preference \"" + key + "\" was not set: " + value + " cannot be stored.");
+            return;
+        }
+        Set(key, value);
+    }
 
     public void SetString(string key, string value) => Set(key, value ?? string.Empty);
 
-    public void DeleteKey(string key) => dirty |= values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (key != null) dirty |= values.Remove(key);
+    }
 
     public void DeleteAll()
     {
@@ -54,13 +66,15 @@ public sealed class Preferences
     {
         if (!dirty || file == null) return;
         dirty = false;
+        var temp = file + ".tmp";
+        var tempCreated = false;
         try
         {
             var dir = Path.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = file + ".tmp";
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                tempCreated = true;
                 stream.Write(Serialize());
                 stream.Flush(true);
             }
@@ -71,11 +85,25 @@ public sealed class Preferences
         {
             if (!writeFailed) Log.Warning("Preferences could not be saved to " + file + ": " + e.Message);
             writeFailed = true;
+            if (tempCreated) TryDelete(temp);
         }
     }
 
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception) { /* the warning above already says saving fails here */ }
+    }
+
+    private object? Find(string key) => key != null && values.TryGetValue(key, out var v) ? v : null;
+
     private void Set(string key, object value)
     {
+        if (key == null)
+        {
+            Log.Warning("A preference without a key was not set.");
+            return;
+        }
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         dirty = true;
@@ -119,19 +147,28 @@ public sealed class Preferences
                 values[entry.Name] = type.GetString() switch
                 {
                     "int" => value.GetInt32(),
-                    "float" => value.GetSingle(),
+                    "float" => value.GetSingle() is var f && float.IsFinite(f) ? f : throw new JsonException("entry \"" + entry.Name + "\" is not a finite number"),
                     "string" => value.GetString() ?? string.Empty,
                     _ => throw new JsonException("entry \"" + entry.Name + "\" has an unknown type"),
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
+        catch (Exception e)
         {
             values.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, true); }
+            var aside = AsideName(path);
+            try { File.Move(path, aside, false); }
             catch (Exception) { aside = "(could not be moved)"; }
             Log.Warning("The preferences file was unreadable (" + e.Message + "); it was moved to " + aside + " and the game starts with empty preferences.");
         }
+    }
+
+    private static string AsideName(string path)
+    {
+        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = stamp;
+        // Each bad file is kept for inspection, even two in the same second.
+        for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
+        return aside;
     }
 }

@@ -1,0 +1,3 @@
+namespace Tolva.Engine;
+
+public readonly record struct VolumeChange(int Voice, float Volume);

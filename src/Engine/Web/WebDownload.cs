@@ -1,0 +1,7 @@
+namespace Tolva.Engine;
+
+internal enum WebDownload
+{
+    Bytes,
+    Texture,
+}

@@ -1,0 +1,6 @@
+namespace Tolva;
+
+public interface ISaveGame
+{
+    void Save();
+}

@@ -1,0 +1,3 @@
+using Tolva.AssetGen.Core;
+
+return AssetGenApp.Run(args);

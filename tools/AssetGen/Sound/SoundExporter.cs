@@ -1,0 +1,38 @@
+using Tolva.AssetGen.Core;
+
+namespace Tolva.AssetGen.Sound;
+
+/// <summary>Renders, masters, checks and writes every sound.</summary>
+public static class SoundExporter
+{
+    public static void ExportAll(IReadOnlyList<SoundSpec> catalog, AssetPaths paths, OutputReport report)
+    {
+        var buffers = new AudioBuffer[catalog.Count];
+        Parallel.For(0, catalog.Count, i => buffers[i] = Master(catalog[i]));
+        for (int i = 0; i < catalog.Count; i++)
+        {
+            var spec = catalog[i];
+            var buffer = buffers[i];
+            foreach (string problem in SoundChecks.Problems(spec, buffer))
+            {
+                report.Check(false, problem);
+            }
+
+            string file = AssetPaths.Write(Path.Combine(paths.Sound, spec.FileName), WavFile.Encode(buffer));
+            report.Wrote(file, $"{buffer.Seconds:F2} s {buffer.SampleRate} Hz {buffer.Channels.Length} ch");
+        }
+    }
+
+    private static AudioBuffer Master(SoundSpec spec)
+    {
+        var buffer = spec.Render();
+        Mastering.RemoveDc(buffer);
+        if (!spec.Loop)
+        {
+            Mastering.FadeEdges(buffer, 0.001, Math.Min(0.03, buffer.Seconds * 0.2));
+        }
+
+        Mastering.Normalise(buffer);
+        return buffer;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tolva.AssetGen.Sprites.Blocks;
+
+/// <summary>The white symbol on each block, so that colours can be told apart without seeing colour.</summary>
+public enum Emblem
+{
+    Drop,
+    Leaf,
+    Diamond,
+    Heart,
+    Star,
+}

@@ -1,0 +1,82 @@
+using SkiaSharp;
+using Tolva.AssetGen.Fonts;
+using Tolva.AssetGen.Sprites.Drawing;
+using Tolva.AssetGen.Sprites.Blocks;
+using Tolva.AssetGen.Sprites.Effects;
+using Tolva.AssetGen.Sprites.UI;
+
+namespace Tolva.AssetGen.Sprites;
+
+/// <summary>Every sprite file the game loads, with its size and painter.</summary>
+public static class SpriteCatalog
+{
+    public static IReadOnlyList<SpriteSpec> Build(FontLibrary fonts)
+    {
+        var list = new List<SpriteSpec>();
+        foreach (var kind in BlockKind.All)
+        {
+            list.Add(new SpriteSpec("Blocks/" + kind.FileName, BlockPainter.Size, BlockPainter.Size, c => BlockPainter.Paint(c, kind)));
+        }
+
+        list.Add(new SpriteSpec("Effects/broken_new.png", ShardBurstPainter.Size, ShardBurstPainter.Size, ShardBurstPainter.Paint));
+        foreach (var kind in BlockKind.All)
+        {
+            list.Add(new SpriteSpec($"Effects/star_{kind.Name.ToLowerInvariant()}.png", SparkleBurstPainter.Size, SparkleBurstPainter.Size, c => SparkleBurstPainter.Paint(c, kind)));
+        }
+
+        for (int i = 0; i < PraisePainter.Looks.Count; i++)
+        {
+            var look = PraisePainter.Looks[i];
+            int index = i;
+            list.Add(new SpriteSpec($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index)));
+        }
+
+        list.Add(new SpriteSpec("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint));
+        list.Add(new SpriteSpec("Effects/flash.png", FlashPainter.Size, FlashPainter.Size, FlashPainter.Paint));
+        AddUi(list, fonts);
+        return list;
+    }
+
+    private static void AddUi(List<SpriteSpec> list, FontLibrary fonts)
+    {
+        void Plain(string name, int w, int h, Action<SKCanvas> paint) => list.Add(new SpriteSpec("UI/" + name, w, h, paint));
+        void Sliced(string name, int w, int h, NineSliceBorder border, Action<SKCanvas> paint) => list.Add(new SpriteSpec("UI/" + name, w, h, paint, border));
+
+        list.Add(new SpriteSpec("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true));
+        list.Add(new SpriteSpec("UI/White.png", 8, 8, c => PanelPainter.White(c, 8, 8), NineSliceBorder.Uniform(3), Opaque: true));
+
+        Sliced("Panel.png", 64, 64, NineSliceBorder.Uniform(26), c => PanelPainter.Hud(c, 64, 64, 24f));
+        Sliced("WindowPanel.png", 128, 128, NineSliceBorder.Uniform(44), c => PanelPainter.Window(c, 128, 128, 40f));
+        Sliced("ToastBg.png", 64, 64, NineSliceBorder.Uniform(26), c => PanelPainter.Toast(c, 64, 64, 24f));
+        Sliced("PickerPanel.png", 96, 96, NineSliceBorder.Uniform(36), c => PanelPainter.Bubble(c, 96, 96, 30f, Colors.Hex(0xFFFFFF), Colors.Hex(0xEEE8FF), Colors.Hex(0x8C70E0), 4f));
+        Sliced("GuideBubble.png", 96, 96, NineSliceBorder.Uniform(36), c => PanelPainter.Bubble(c, 96, 96, 30f, Colors.Hex(0xFFFEF8), Colors.Hex(0xFFF3D8), Colors.Hex(0xE0AE5A), 3f));
+        var pill = new NineSliceBorder(38, 44, 38, 38);
+        Sliced("ButtonGreen.png", 120, 96, pill, c => PillButtonPainter.Paint(c, 120, 96, PillButtonPainter.Green, 34f));
+        Sliced("ButtonOrange.png", 120, 96, pill, c => PillButtonPainter.Paint(c, 120, 96, PillButtonPainter.Orange, 34f));
+        Sliced("ButtonBlue.png", 120, 96, pill, c => PillButtonPainter.Paint(c, 120, 96, PillButtonPainter.Blue, 34f));
+        Sliced("ProgressFrame.png", 64, 40, new NineSliceBorder(20, 19, 20, 19), c => PanelPainter.ProgressFrame(c, 64, 40));
+        Sliced("ProgressFill.png", 64, 28, new NineSliceBorder(14, 13, 14, 13), c => PanelPainter.ProgressFill(c, 64, 28));
+        Sliced("Badge.png", 48, 48, NineSliceBorder.Uniform(23), c => PanelPainter.Badge(c, 48, 48));
+
+        Plain("StarItem.png", 56, 56, c => StarItemPainter.Paint(c, 56));
+        Plain("BtnHammer.png", 120, 120, c => RoundButtonPainter.Item(c, 120, ItemIcons.Hammer));
+        Plain("BtnPalette.png", 120, 120, c => RoundButtonPainter.Item(c, 120, ItemIcons.Palette));
+        Plain("BtnRefresh.png", 120, 120, c => RoundButtonPainter.Item(c, 120, ItemIcons.Refresh));
+        Plain("BtnMoney.png", 220, 72, c => CoinPainter.MoneyButton(c, 220, 72));
+        Plain("Coin.png", 48, 48, c => CoinPainter.Coin(c, 24f, 23f, 21f));
+        Plain("AvatarFrame.png", 112, 112, c => RingPainter.AvatarFrame(c, 112));
+        Plain("AvatarDefault.png", 96, 96, c => AvatarPainter.Paint(c, 96));
+        Plain("MusicOn.png", 88, 88, c => RoundButtonPainter.Music(c, 88, on: true));
+        Plain("MusicOff.png", 88, 88, c => RoundButtonPainter.Music(c, 88, on: false));
+        Plain("TargetMark.png", 120, 48, c => TargetMarkPainter.Paint(c, fonts.Latin, 120, 48));
+        Plain("Hand.png", HandPainter.Width, HandPainter.Height, HandPainter.Paint);
+        Plain("ChoiceFrame.png", 112, 112, c => RingPainter.ChoiceFrame(c, 112));
+        Plain("Close.png", 72, 72, c => RoundButtonPainter.Close(c, 72));
+        Plain("Logo.png", LogoPainter.Width, LogoPainter.Height, c => LogoPainter.Paint(c, fonts.Latin));
+        Plain("Checkmark.png", 48, 48, c => CheckPainter.Tick(c, 48));
+        Plain("CheckBox.png", 48, 48, c => CheckPainter.Box(c, 48));
+        Plain("ItemHammer.png", 200, 200, c => ItemPicturePainter.Paint(c, 200, ItemIcons.Hammer));
+        Plain("ItemPalette.png", 200, 200, c => ItemPicturePainter.Paint(c, 200, ItemIcons.Palette));
+        Plain("ItemRefresh.png", 200, 200, c => ItemPicturePainter.Paint(c, 200, ItemIcons.Refresh));
+    }
+}
