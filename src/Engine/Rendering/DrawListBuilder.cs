@@ -17,6 +17,11 @@ internal static class DrawListBuilder
         var camera = registry.MainCamera;
         if (camera?.BackgroundColor is { } background) list.ClearColor = background;
         if (camera != null) BuildWorld(registry, list, camera);
+        else if (registry.Sprites.Count > 0 && !registry.WarnedNoMainCamera)
+        {
+            registry.WarnedNoMainCamera = true;
+            Log.Warning("No active main camera: world sprites are not drawn (mark a camera with IsMain).");
+        }
         registry.SortRootCanvases();
         var canvases = registry.SortedCanvases;
         for (var i = 0; i < canvases.Count; i++)
