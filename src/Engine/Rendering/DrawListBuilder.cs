@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tolva.Engine;
 
 /// <summary>
@@ -15,6 +17,11 @@ internal static class DrawListBuilder
         var camera = registry.MainCamera;
         if (camera?.BackgroundColor is { } background) list.ClearColor = background;
         if (camera != null) BuildWorld(registry, list, camera);
+        else if (registry.Sprites.Count > 0 && !registry.WarnedNoMainCamera)
+        {
+            registry.WarnedNoMainCamera = true;
+            Log.Warning("No active main camera: world sprites are not drawn (mark a camera with IsMain).");
+        }
         registry.SortRootCanvases();
         var canvases = registry.SortedCanvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -112,11 +119,17 @@ internal static class DrawListBuilder
         var mesh = graphic.GetMesh();
         if (mesh.IndexCount == 0) return;
         var first = list.BeginMesh(mesh.VertexCount, mesh.IndexCount);
+        // The chain of transforms is affine in x and y: three points give the whole map, so a mesh of
+        // any size walks its parents only three times.
+        var origin = mapping.ToScreen(rect.TransformPoint(Vector3.Zero));
+        var axisX = mapping.ToScreen(rect.TransformPoint(Vector3.UnitX)) - origin;
+        var axisY = mapping.ToScreen(rect.TransformPoint(Vector3.UnitY)) - origin;
         var vertices = mesh.Vertices;
         for (var i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
-            list.AddVertex(new DrawVertex(mapping.ToScreen(rect.TransformPoint(v.Position)), v.Uv, v.Color.ToRgba8()));
+            var p = origin + axisX * v.Position.X + axisY * v.Position.Y;
+            list.AddVertex(new DrawVertex(p, v.Uv, v.Color.ToRgba8()));
         }
         var firstIndex = list.IndexCount;
         var indices = mesh.Indices;

@@ -21,6 +21,8 @@ internal sealed class RenderRegistry
     /// <summary>World sprites in drawing order; rebuilt by the draw list builder.</summary>
     public List<SpriteRenderer> SortedSprites { get; } = new();
 
+    public bool WarnedNoMainCamera { get; set; }
+
     public long NextSequence() => ++nextSequence;
 
     public Camera? MainCamera

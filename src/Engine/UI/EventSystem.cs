@@ -18,6 +18,9 @@ public sealed class EventSystem
         this.runtime = runtime;
     }
 
+    /// <summary>The event system of the calling thread's runtime.</summary>
+    public static EventSystem? Current => Runtime.Current?.EventSystem;
+
     /// <summary>The object holding the current press, if any.</summary>
     public SceneObject? PressedObject => pressed;
 
