@@ -13,25 +13,32 @@ public sealed class GameTestRuntime : IDisposable
 {
     public const float FrameDelta = 1f / 60f;
     private readonly List<Action> cleanups = new();
+    private readonly bool ownsDataPath;
     private bool disposed;
 
-    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null)
+    /// <param name="audio">A backend to record sounds with (the engine's RecordingAudioBackend); silent when absent.</param>
+    /// <param name="dataPath">A data folder of the caller's, kept at disposal, so a later runtime can start on the same files.</param>
+    /// <param name="filePreferences">Keep the preferences in the data folder's file instead of in memory.</param>
+    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null,
+        IAudioBackend? audio = null, string? dataPath = null, bool filePreferences = false)
     {
         // A test that failed before disposing its runtime must not leak its services into this one.
         SingletonRegistry.ResetAll();
         Sdk = new RecordingSdkBackend();
         SDKMananger.Backend = Sdk;
-        DataPath = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
+        ownsDataPath = dataPath == null;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
         {
             CaptureLog = true,
-            InMemoryPreferences = true,
+            InMemoryPreferences = !filePreferences,
             LogToConsole = false,
             ScreenWidth = width,
             ScreenHeight = height,
             Seed = seed,
             DataPath = DataPath,
             AssetsRoot = assetsRoot,
+            AudioBackend = audio,
         });
         if (savedRecord != null) SavedRecord = savedRecord;
     }
@@ -88,7 +95,7 @@ public sealed class GameTestRuntime : IDisposable
             Runtime.Dispose();
             try
             {
-                if (Directory.Exists(DataPath)) Directory.Delete(DataPath, true);
+                if (ownsDataPath && Directory.Exists(DataPath)) Directory.Delete(DataPath, true);
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
