@@ -26,7 +26,8 @@ public sealed class PrivacyWindow : Window
     {
         SDKMananger.Instance.Track("Agreement_Click");
         Prefs.SetInt(PRIVACY_AGREE, 1);
-        UIMgr.Instance.CloseWindow(Name);
+        // The factory does not know this window, so the manager never holds it: close it directly.
+        Close();
     }
 
     private void OnDisagree(SceneObject go)
