@@ -21,6 +21,7 @@ internal sealed class DesktopHost : Game
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
+    private readonly FrameStats? stats;
     private DrawListRenderer? renderer;
     private SampleBoard? sample;
     private Action<DrawList>? appendSample;
@@ -39,6 +40,7 @@ internal sealed class DesktopHost : Game
             HardwareModeSwitch = false,
         };
         IsFixedTimeStep = false;
+        stats = options.FrameStats ? new FrameStats() : null;
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -146,6 +148,7 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Drawing a frame");
         }
+        stats?.FrameDone();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -46,7 +46,7 @@ internal sealed class SampleBoard : Component
         button = resources.Load<Sprite>("UI/ButtonGreen");
         star = resources.Load<Sprite>("Effects/star_blue");
         click = resources.Load<AudioClip>("Sound/click_default_btn");
-        music = resources.Load<AudioClip>("Sound/start_mode_bgm");
+        music = resources.Load<AudioClip>("Sound/start_mode_bgm") ?? MakeHum();
         for (var i = 0; i < cells.Length; i++) cells[i] = Runtime.Random.Range(0, BlockNames.Length);
     }
 
@@ -212,6 +212,21 @@ internal sealed class SampleBoard : Component
             LineSpacing = 1f,
         };
         list.AddText(run, SceneObject, 5);
+    }
+
+    /// <summary>A soft two-note loop, so the sample is heard even without the game's sound files.</summary>
+    private static AudioClip MakeHum()
+    {
+        const int rate = 22050;
+        var samples = new short[rate * 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            var note = t < 1f ? 220f : 277.18f;
+            var envelope = MathF.Sin(MathF.PI * (t % 1f));
+            samples[i] = (short)(MathF.Sin(2f * MathF.PI * note * t) * envelope * 6000f);
+        }
+        return new AudioClip("sample hum", samples, 1, rate);
     }
 
     private static Vector2 BoardOrigin() => new((DesignWidth - Columns * Cell) * 0.5f, 380f);
