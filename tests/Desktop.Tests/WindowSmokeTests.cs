@@ -17,7 +17,7 @@ public sealed class WindowSmokeTests
     {
         // flags, how it is ended
         { "", "escape-twice" },
-        { "--sample", "sigterm" },
+        { "--sample --frame-stats", "sigterm" },
     };
 
     [Theory]
@@ -66,6 +66,8 @@ public sealed class WindowSmokeTests
                 Assert.True(frame.DistinctColours >= 100 && frame.DominantShare < 0.9,
                     "The window looks blank: " + frame + "\n" + Said());
 
+                if (flags.Contains("--frame-stats")) AssertSteadyFramesDoNotAllocate(game, Said);
+
                 End(x.Display, window, game, ending);
                 if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
                     Assert.Fail("The game did not exit within 20 s after " + ending + ":\n" + Said());
@@ -80,7 +82,11 @@ public sealed class WindowSmokeTests
             var log = File.ReadAllText(Path.Combine(data, "logs", "latest.log"));
             Assert.Contains("Runtime stopped.", log);
             Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
-            if (flags.Contains("--sample"))
+            if (!flags.Contains("--sample"))
+            {
+                Assert.DoesNotContain("showing the sample scene", log);
+            }
+            else
             {
                 // The sample always plays its music; the wave driver recorded what reached the device.
                 Assert.True(File.Exists(wav), "No sound was mixed:\n" + log);
@@ -91,6 +97,21 @@ public sealed class WindowSmokeTests
         {
             try { work.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The second stats window onwards is past start-up; its average must be (next to) nothing.</summary>
+    private static void AssertSteadyFramesDoNotAllocate(Process game, Func<string> said)
+    {
+        var clock = Stopwatch.StartNew();
+        MatchCollection reports;
+        while ((reports = Regex.Matches(said(), @"Frame stats: (\d+) frames/s, ([\d.]+) bytes allocated per frame")).Count < 2)
+        {
+            if (game.HasExited || clock.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("No steady frame stats:\n" + said());
+            Thread.Sleep(200);
+        }
+        var last = reports[^1];
+        var bytes = double.Parse(last.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(bytes < 64, "Steady frames allocate: " + last.Value);
     }
 
     private static string WaitForWindow(string display, Process game, Func<string> said)

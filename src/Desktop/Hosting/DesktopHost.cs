@@ -23,8 +23,6 @@ internal sealed class DesktopHost : Game
     private readonly Runtime runtime;
     private readonly FrameStats? stats;
     private DrawListRenderer? renderer;
-    private SampleBoard? sample;
-    private Action<DrawList>? appendSample;
     private bool resizing;
     private bool loggedFrameError;
 
@@ -111,8 +109,7 @@ internal sealed class DesktopHost : Game
             Log.Warning("The game's start-up (" + GameStartup.TypeName + "." + GameStartup.MethodName
                 + ") was not found; showing the sample scene.");
         }
-        sample = SampleScene.Load(runtime);
-        appendSample = sample.AppendTo;
+        SampleScene.Load(runtime);
     }
 
     protected override void Update(XnaGameTime gameTime)
@@ -140,9 +137,7 @@ internal sealed class DesktopHost : Game
     {
         try
         {
-            var list = runtime.BuildDrawList();
-            appendSample?.Invoke(list);
-            renderer?.Render(list);
+            renderer?.Render(runtime.BuildDrawList());
         }
         catch (Exception e)
         {
