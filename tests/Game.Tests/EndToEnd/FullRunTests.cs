@@ -21,7 +21,7 @@ public class FullRunTests
         var data = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
         try
         {
-            using (var game = new GameTestRuntime(dataPath: data, filePreferences: true))
+            using (var game = new GameTestRuntime(dataPath: data, filePreferences: true, keepDataFolder: true))
             {
                 UiDriver.Boot(game);
                 game.RunFor(3.15f);
@@ -94,7 +94,7 @@ public class FullRunTests
             }
 
             Assert.True(File.Exists(Path.Combine(data, "preferences.json")));
-            using (var game = new GameTestRuntime(dataPath: data, filePreferences: true))
+            using (var game = new GameTestRuntime(dataPath: data, filePreferences: true, keepDataFolder: true))
             {
                 UiDriver.BootPastSplash(game);
                 var over = Assert.IsType<GameOverWindow>(UIMgr.Instance.Windows[^1]);

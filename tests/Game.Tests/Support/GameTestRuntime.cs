@@ -16,17 +16,16 @@ public sealed class GameTestRuntime : IDisposable
     private readonly bool ownsDataPath;
     private bool disposed;
 
-    /// <param name="audio">A backend to record sounds with (the engine's RecordingAudioBackend); silent when absent.</param>
-    /// <param name="dataPath">A data folder of the caller's, kept at disposal, so a later runtime can start on the same files.</param>
     /// <param name="filePreferences">Keep the preferences in the data folder's file instead of in memory.</param>
-    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null,
-        IAudioBackend? audio = null, string? dataPath = null, bool filePreferences = false)
+    /// <param name="keepDataFolder">Leave the data folder at disposal, so a later runtime can start on the same files.</param>
+    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null, IAudioBackend? audioBackend = null, string? dataPath = null,
+        bool filePreferences = false, bool keepDataFolder = false)
     {
         // A test that failed before disposing its runtime must not leak its services into this one.
         SingletonRegistry.ResetAll();
         Sdk = new RecordingSdkBackend();
         SDKMananger.Backend = Sdk;
-        ownsDataPath = dataPath == null;
+        ownsDataPath = !keepDataFolder;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -38,7 +37,7 @@ public sealed class GameTestRuntime : IDisposable
             Seed = seed,
             DataPath = DataPath,
             AssetsRoot = assetsRoot,
-            AudioBackend = audio,
+            AudioBackend = audioBackend,
         });
         if (savedRecord != null) SavedRecord = savedRecord;
     }
@@ -50,7 +49,7 @@ public sealed class GameTestRuntime : IDisposable
     /// <summary>The SDK facade's backend for this test; every facade call is in <see cref="RecordingSdkBackend.Calls"/>.</summary>
     public RecordingSdkBackend Sdk { get; }
 
-    /// <summary>This test's own data folder (avatar cache, crash reports); deleted at the end.</summary>
+    /// <summary>This test's own data folder (avatar cache, crash reports); deleted at the end, also when the test chose it, unless it asked to keep it.</summary>
     public string DataPath { get; }
 
     public Preferences Preferences => Runtime.Preferences;

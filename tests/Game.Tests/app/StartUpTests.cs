@@ -23,7 +23,7 @@ public class StartUpTests
     public void TheServicesComeUpFirstAndTheGameIsEnteredAfterTheSplash()
     {
         var audio = new RecordingAudioBackend();
-        using var game = new GameTestRuntime(audio: audio);
+        using var game = new GameTestRuntime(audioBackend: audio);
         UiDriver.Boot(game);
 
         Assert.Equal(new[] { "Init()", "Track(Game_Start)" }, game.Sdk.Calls);
@@ -74,7 +74,7 @@ public class StartUpTests
     public void WithMusicOffTheStartStillAsksForTheMusicAndPlaysNothing()
     {
         var audio = new RecordingAudioBackend();
-        using var game = new GameTestRuntime(audio: audio);
+        using var game = new GameTestRuntime(audioBackend: audio);
         game.Preferences.SetInt(SoundManager.BackSoundKey, 0);
         UiDriver.Boot(game);
 
@@ -115,7 +115,7 @@ public class StartUpTests
         {
             for (var run = 0; run < 2; run++)
             {
-                using var game = new GameTestRuntime(dataPath: data);
+                using var game = new GameTestRuntime(dataPath: data, keepDataFolder: true);
                 UiDriver.Boot(game);
                 game.Step();
             }

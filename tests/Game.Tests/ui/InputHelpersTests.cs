@@ -22,7 +22,7 @@ public class InputHelpersTests
     public void AButtonBoundTwiceRunsOnlyTheSecondHandlerWithOneClickSound()
     {
         var audio = new RecordingAudioBackend();
-        using var game = new GameTestRuntime(audio: audio);
+        using var game = new GameTestRuntime(audioBackend: audio);
         UiDriver.BootWindows(game);
         var button = Button(Vector3.One);
         var calls = new List<string>();
