@@ -15,7 +15,7 @@ public sealed class GameTestRuntime : IDisposable
     private readonly List<Action> cleanups = new();
     private bool disposed;
 
-    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null)
+    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null, IAudioBackend? audioBackend = null)
     {
         // A test that failed before disposing its runtime must not leak its services into this one.
         SingletonRegistry.ResetAll();
@@ -32,6 +32,7 @@ public sealed class GameTestRuntime : IDisposable
             Seed = seed,
             DataPath = DataPath,
             AssetsRoot = assetsRoot,
+            AudioBackend = audioBackend,
         });
         if (savedRecord != null) SavedRecord = savedRecord;
     }
