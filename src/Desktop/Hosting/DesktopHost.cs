@@ -21,9 +21,8 @@ internal sealed class DesktopHost : Game
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
+    private readonly FrameStats? stats;
     private DrawListRenderer? renderer;
-    private SampleBoard? sample;
-    private Action<DrawList>? appendSample;
     private bool resizing;
     private bool loggedFrameError;
 
@@ -39,6 +38,7 @@ internal sealed class DesktopHost : Game
             HardwareModeSwitch = false,
         };
         IsFixedTimeStep = false;
+        stats = options.FrameStats ? new FrameStats() : null;
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -109,8 +109,7 @@ internal sealed class DesktopHost : Game
             Log.Warning("The game's start-up (" + GameStartup.TypeName + "." + GameStartup.MethodName
                 + ") was not found; showing the sample scene.");
         }
-        sample = SampleScene.Load(runtime);
-        appendSample = sample.AppendTo;
+        SampleScene.Load(runtime);
     }
 
     protected override void Update(XnaGameTime gameTime)
@@ -138,14 +137,13 @@ internal sealed class DesktopHost : Game
     {
         try
         {
-            var list = runtime.BuildDrawList();
-            appendSample?.Invoke(list);
-            renderer?.Render(list);
+            renderer?.Render(runtime.BuildDrawList());
         }
         catch (Exception e)
         {
             ReportFrameError(e, "Drawing a frame");
         }
+        stats?.FrameDone();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -13,4 +13,7 @@ internal sealed class LaunchOptions
 
     /// <summary>Run the renderer sample instead of the game.</summary>
     public bool Sample { get; init; }
+
+    /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
+    public bool FrameStats { get; init; }
 }

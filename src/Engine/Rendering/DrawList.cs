@@ -17,7 +17,10 @@ public sealed class DrawList
     public int ScreenHeight { get; internal set; }
 
     /// <summary>Colour to clear the screen with before drawing.</summary>
-    public Color ClearColor { get; set; } = new(0.05f, 0.04f, 0.12f);
+    public Color ClearColor { get; set; } = DefaultClearColor;
+
+    /// <summary>The clear colour when no main camera sets one.</summary>
+    public static readonly Color DefaultClearColor = new(0.05f, 0.04f, 0.12f);
 
     public ReadOnlySpan<DrawVertex> Vertices => vertices.AsSpan(0, VertexCount);
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, IndexCount);

@@ -15,7 +15,7 @@ internal static class DrawListBuilder
         list.ScreenHeight = runtime.Screen.Height;
         registry.RefreshCanvases();
         var camera = registry.MainCamera;
-        if (camera?.BackgroundColor is { } background) list.ClearColor = background;
+        list.ClearColor = camera?.BackgroundColor ?? DrawList.DefaultClearColor;
         if (camera != null) BuildWorld(registry, list, camera);
         else if (registry.Sprites.Count > 0 && !registry.WarnedNoMainCamera)
         {

@@ -24,8 +24,17 @@ public sealed class ImageLoader : Component
     protected override void Awake()
     {
         instance = this;
+        SingletonRegistry.AddReset(static () => instance = null);
         ImageCachePath = Runtime.Application.PersistentDataPath + "/CacheImage";
+        // The engine refuses file:// reads outside this folder too, whatever address reaches it.
+        var allowed = Runtime.Web.AllowedFileFolders;
+        if (!allowed.Contains(ImageCachePath)) allowed.Add(ImageCachePath);
     }
+
+    // Hiding the object drops the fetch routine; the head of the queue is fetched again when it is shown.
+    protected override void OnDisable() => working = false;
+
+    protected override void OnEnable() => BeginTask();
 
     protected override void OnDestroy()
     {
@@ -40,7 +49,7 @@ public sealed class ImageLoader : Component
             return;
         }
         var key = StringUtil.MD5(url);
-        var fetch = imageCache.ContainsKey(url) || hasCache(url) ? "file://" + ImageCachePath + "/" + key + ".png" : url;
+        var fetch = imageCache.ContainsKey(url) || hasCache(url) ? FileUrl(ImageCachePath + "/" + key + ".png") : url;
         taskList.Add(new Task(fetch, completeAction));
         BeginTask();
     }
@@ -49,9 +58,12 @@ public sealed class ImageLoader : Component
 
     private string CacheFile(string url) => ImageCachePath + "/" + StringUtil.MD5(url) + ".png";
 
+    // A '#', '%' or '?' in the data folder would otherwise be read as part of the address, not of the path.
+    private static string FileUrl(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
+
     private void BeginTask()
     {
-        if (working || taskList.Count == 0) return;
+        if (working || taskList.Count == 0 || !SceneObject.ActiveInHierarchy) return;
         working = true;
         StartRoutine(DownloadImage(taskList[0].Url, TaskComplete));
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tolva;
 using Tolva.Engine;
 
 /// <summary>
@@ -30,6 +31,7 @@ public sealed class SoundManager : Component
     protected override void Awake()
     {
         instance = this;
+        SingletonRegistry.AddReset(static () => instance = null);
         audioResource = GetComponent<AudioSource>();
         if (audioResource != null) audioResource.Volume = Prefs.GetFloat(BackSoundVolumeKey, 1f);
         effectSoundVolume = Prefs.GetFloat(EffectSoundVolumeKey, 1f);

@@ -17,7 +17,7 @@ internal static class SelectBlockWindowTemplate
         panel.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         UiKit.Image(panel, "UI/PickerPanel", type: ImageType.Sliced, raycast: true);
         w.panel = panel.Transform;
-        var items = UiKit.Child("itemRoot", panel.Transform, 0f, 0f, 420f, 100f);
+        var items = UiKit.Child("itemRoot", panel.Transform, 0f, 64f, 420f, 100f);
         var layout = items.AddComponent<HorizontalLayout>();
         layout.childWidth = 92f;
         layout.spacing = 10f;

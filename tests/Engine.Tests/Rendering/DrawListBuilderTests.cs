@@ -76,6 +76,10 @@ public class DrawListBuilderTests
         Assert.Equal(new Vector2(1, 1), bl.Uv);
         Assert.Equal(new Vector2(0, 0), tr.Uv);
         Assert.Equal(new Color(1, 0, 0, 0.5f).ToRgba8(), bl.Color);
+
+        // Without a main camera the screen is cleared with the default again, not the last camera's colour.
+        camera.SceneObject.SetActive(false);
+        Assert.Equal(DrawList.DefaultClearColor, rt.BuildDrawList().ClearColor);
     }
 
     [Fact]

@@ -15,13 +15,13 @@ public sealed class GameTestRuntime : IDisposable
     private readonly List<Action> cleanups = new();
     private bool disposed;
 
-    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null, IAudioBackend? audioBackend = null)
+    public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null, IAudioBackend? audioBackend = null, string? dataPath = null)
     {
         // A test that failed before disposing its runtime must not leak its services into this one.
         SingletonRegistry.ResetAll();
         Sdk = new RecordingSdkBackend();
         SDKMananger.Backend = Sdk;
-        DataPath = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
         {
             CaptureLog = true,
@@ -44,7 +44,7 @@ public sealed class GameTestRuntime : IDisposable
     /// <summary>The SDK facade's backend for this test; every facade call is in <see cref="RecordingSdkBackend.Calls"/>.</summary>
     public RecordingSdkBackend Sdk { get; }
 
-    /// <summary>This test's own data folder (avatar cache, crash reports); deleted at the end.</summary>
+    /// <summary>This test's own data folder (avatar cache, crash reports); deleted at the end, also when the test chose it.</summary>
     public string DataPath { get; }
 
     public Preferences Preferences => Runtime.Preferences;

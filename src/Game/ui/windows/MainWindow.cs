@@ -46,8 +46,10 @@ public sealed class MainWindow : Window
         SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
         SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
         SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
-        if (image != null) image.FillAmount = 0f;
-        des?.SetActive(false);
+        // A run continued from an earlier session keeps its score, so the bar starts where that score stands.
+        var ratio = gameData.TotalScore / (float)DataManager.Instance.GetTargetScore();
+        if (image != null) image.FillAmount = ratio;
+        des?.SetActive(ratio >= 1.0f);
         UpdateAvatar(null);
         UpdateRefreshCount(null);
         UpdateHammerCount(null);

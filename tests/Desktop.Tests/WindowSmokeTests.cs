@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>
+/// The real executable in a real (virtual) X display: it must open its window, draw a picture, make sound
+/// where it should, and leave cleanly with exit code 0 the ways a player or the system ends it.
+/// </summary>
+public sealed class WindowSmokeTests
+{
+    private const int DisplayWidth = 1280;
+    private const int DisplayHeight = 1024;
+
+    public static TheoryData<string, string> Runs => new()
+    {
+        // flags, how it is ended
+        { "", "escape-twice" },
+        { "--sample --frame-stats", "sigterm" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void TheWindowDrawsAFrameAndQuitsWithExitCodeZero(string flags, string ending)
+    {
+        using var x = XvfbServer.Start(DisplayWidth, DisplayHeight);
+        var work = Directory.CreateTempSubdirectory("tolva-smoke-");
+        try
+        {
+            var data = Path.Combine(work.FullName, "data");
+            var wav = Path.Combine(work.FullName, "mix.wav");
+            var conf = Path.Combine(work.FullName, "alsoft.conf");
+            File.WriteAllText(conf, "[general]\ndrivers=wave\n[wave]\nfile=" + wav + "\n");
+            var args = new List<string> { "--data-dir", data };
+            args.AddRange(flags.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            var environment = new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["ALSOFT_CONF"] = conf };
+
+            using var game = Process.Start(DesktopExecutable.StartInfo(args, environment))
+                ?? throw new InvalidOperationException("dotnet did not start");
+            var output = new StringBuilder();
+            game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            string Said() { lock (output) return output.ToString(); }
+
+            try
+            {
+                var window = WaitForWindow(x.Display, game, Said);
+                // Let it start up and draw for a while, as a player would wait.
+                Thread.Sleep(3000);
+                Assert.False(game.HasExited, "The game ended on its own:\n" + Said());
+
+                var geometry = X11Tool.Run(x.Display, "xdotool", "getwindowgeometry", "--shell", window).Output;
+                var width = int.Parse(Regex.Match(geometry, @"WIDTH=(\d+)").Groups[1].Value);
+                var height = int.Parse(Regex.Match(geometry, @"HEIGHT=(\d+)").Groups[1].Value);
+                Assert.True(height <= DisplayHeight * 0.9 + 1 && width < height,
+                    "The default window should be portrait and fit the display, not " + width + "x" + height);
+                Assert.InRange(width / (double)height, 750 / 1334.0 - 0.01, 750 / 1334.0 + 0.01);
+
+                var shot = Path.Combine(work.FullName, "frame.png");
+                var capture = X11Tool.Run(x.Display, "import", "-window", window, shot);
+                Assert.True(capture.ExitCode == 0, "Capturing the window failed: " + capture.Describe());
+                var frame = FrameCheck.Of(shot);
+                Assert.True(frame.DistinctColours >= 100 && frame.DominantShare < 0.9,
+                    "The window looks blank: " + frame + "\n" + Said());
+
+                if (flags.Contains("--frame-stats")) AssertSteadyFramesDoNotAllocate(game, Said);
+
+                End(x.Display, window, game, ending);
+                if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
+                    Assert.Fail("The game did not exit within 20 s after " + ending + ":\n" + Said());
+                game.WaitForExit();
+                Assert.True(game.ExitCode == 0, "Exit code " + game.ExitCode + " after " + ending + ":\n" + Said());
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+            }
+
+            var log = File.ReadAllText(Path.Combine(data, "logs", "latest.log"));
+            Assert.Contains("Runtime stopped.", log);
+            Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
+            if (!flags.Contains("--sample"))
+            {
+                Assert.DoesNotContain("showing the sample scene", log);
+            }
+            else
+            {
+                // The sample always plays its music; the wave driver recorded what reached the device.
+                Assert.True(File.Exists(wav), "No sound was mixed:\n" + log);
+                Assert.True(WavLevel.Rms(wav) > 0.005, "The mix is silent:\n" + log);
+            }
+        }
+        finally
+        {
+            try { work.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The second stats window onwards is past start-up; its average must be (next to) nothing.</summary>
+    private static void AssertSteadyFramesDoNotAllocate(Process game, Func<string> said)
+    {
+        var clock = Stopwatch.StartNew();
+        MatchCollection reports;
+        while ((reports = Regex.Matches(said(), @"Frame stats: (\d+) frames/s, ([\d.]+) bytes allocated per frame")).Count < 2)
+        {
+            if (game.HasExited || clock.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("No steady frame stats:\n" + said());
+            Thread.Sleep(200);
+        }
+        var last = reports[^1];
+        var bytes = double.Parse(last.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(bytes < 64, "Steady frames allocate: " + last.Value);
+    }
+
+    private static string WaitForWindow(string display, Process game, Func<string> said)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(45))
+        {
+            if (game.HasExited) Assert.Fail("The game exited with " + game.ExitCode + " before its window showed:\n" + said());
+            var found = X11Tool.Run(display, "xdotool", "search", "--onlyvisible", "--name", "^Tolva Blocks$");
+            var id = found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id != null) return id.Trim();
+            Thread.Sleep(200);
+        }
+        Assert.Fail("No window titled \"Tolva Blocks\" within 45 s:\n" + said());
+        return "";
+    }
+
+    private static void End(string display, string window, Process game, string ending)
+    {
+        switch (ending)
+        {
+            case "escape-twice":
+                X11Tool.Run(display, "xdotool", "windowfocus", "--sync", window, "key", "Escape");
+                Thread.Sleep(500);
+                X11Tool.Run(display, "xdotool", "windowfocus", "--sync", window, "key", "Escape");
+                break;
+            case "sigterm":
+                using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) kill.WaitForExit();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(ending), ending, null);
+        }
+    }
+}

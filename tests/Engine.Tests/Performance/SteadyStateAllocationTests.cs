@@ -1,0 +1,74 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Tolva.Engine.Tests;
+
+public class SteadyStateAllocationTests
+{
+    private sealed class Ticker : Component
+    {
+        private readonly WaitForSeconds wait = new(0.05f);
+
+        public int Ticks { get; private set; }
+
+        protected internal override void Update() => Ticks++;
+
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                yield return wait;
+            }
+        }
+    }
+
+    [Fact]
+    public void IdleFramesOfABusySceneAllocateNothing()
+    {
+        using var rt = TestRuntime.Create();
+        var cameraObject = new SceneObject("camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.OrthographicSize = 10f;
+        var texture = new Texture2D(4, 4, new byte[64]);
+        var sprite = new Sprite(texture);
+        for (var i = 0; i < 100; i++)
+        {
+            var obj = new SceneObject("sprite" + i);
+            obj.Transform.Position = new Vector3(i % 10 - 5, i / 10 - 5, 0);
+            obj.AddComponent<SpriteRenderer>().Sprite = sprite;
+            obj.Transform.TweenLocalScale(new Vector3(1.1f, 1.1f, 1f), 0.3f).SetLoops(-1, LoopType.Yoyo);
+        }
+        var canvasObject = new SceneObject("canvas", ui: true);
+        canvasObject.AddComponent<Canvas>();
+        var label = new SceneObject("label", ui: true);
+        label.Transform.SetParent(canvasObject.Transform, false);
+        label.AddComponent<Text>().Value = "Score 120";
+        var tickers = new List<Ticker>();
+        for (var i = 0; i < 10; i++)
+        {
+            var t = new SceneObject("ticker" + i).AddComponent<Ticker>();
+            t.StartRoutine(t.Loop());
+            tickers.Add(t);
+        }
+        for (var i = 0; i < 120; i++)
+        {
+            rt.Step(1f / 60f);
+            rt.BuildDrawList();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            rt.Step(1f / 60f);
+            rt.BuildDrawList();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(100, rt.Tweens.Count);
+        Assert.Equal(10, rt.Routines.Count);
+        Assert.All(tickers, t => Assert.True(t.Ticks >= 420));
+    }
+}
