@@ -47,7 +47,7 @@ class Window:
         sh(f"import -window {self.wid} {path}", self.env)
 
     def pixels(self):
-        raw = sh(f"import -window {self.wid} rgb:-", self.env).stdout
+        raw = sh(f"import -window {self.wid} -depth 8 rgb:-", self.env).stdout
         return raw
 
 
@@ -150,6 +150,7 @@ def main():
             found.sort(key=len, reverse=not args.weak)
             group = found[0]
             x, y = group[0]
+            print("tap", x, y, len(group), flush=True)
             win.click(*cell_design(x, y))
             taps += 1
             time.sleep(len(group) * 0.08 + 0.75)
