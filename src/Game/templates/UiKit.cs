@@ -28,15 +28,8 @@ internal static class UiKit
     }
 
     /// <summary>An empty node centred at a design-sheet point.</summary>
-    public static SceneObject Node(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var node = new SceneObject(name, ui: true);
-        node.Transform.SetParent(parent, false);
-        var rect = node.RectTransform!;
-        rect.SizeDelta = new Vector2(w, h);
-        rect.LocalPosition = new Vector3(x - DesignWidth * 0.5f, DesignHeight * 0.5f - y, 0f);
-        return node;
-    }
+    public static SceneObject Node(string name, Transform parent, float x, float y, float w, float h) =>
+        Child(name, parent, x - DesignWidth * 0.5f, DesignHeight * 0.5f - y, w, h);
 
     /// <summary>A node placed relative to its parent's centre (x right, y up).</summary>
     public static SceneObject Child(string name, Transform parent, float x, float y, float w, float h)

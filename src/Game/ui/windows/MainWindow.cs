@@ -170,51 +170,35 @@ public sealed class MainWindow : Window
 
     private void OnClickMoney(SceneObject go) => SDKMananger.Instance.OpenWithdrawEntranceView();
 
-    private void OnClickRefresh(SceneObject go)
-    {
-        var sdk = SDKMananger.Instance;
-        sdk.Track("Refresh_Tool_Click");
-        if (gameData.refreshCount > 0)
-        {
-            GameManager.Instance?.RefreshRemainBlock();
-            DataManager.Instance.RefreshCount = gameData.refreshCount - 1;
-            sdk.Track("Refresh_Tool_Use");
-        }
-        else
-        {
-            sdk.ShowMixtureAd(Config.AdBlockRefresh);
-        }
-    }
+    private void OnClickRefresh(SceneObject go) =>
+        UseItem("Refresh_Tool", Config.AdBlockRefresh, gameData.refreshCount,
+            static () => GameManager.Instance?.RefreshRemainBlock(),
+            static left => DataManager.Instance.RefreshCount = left);
 
-    private void OnClickHammer(SceneObject go)
-    {
-        var sdk = SDKMananger.Instance;
-        sdk.Track("Hammer_Tool_Click");
-        if (gameData.hammerCount > 0)
-        {
-            if (GameManager.Instance is { } board) board.IsUseHammer = true;
-            DataManager.Instance.HammerCount = gameData.hammerCount - 1;
-            sdk.Track("Hammer_Tool_Use");
-        }
-        else
-        {
-            sdk.ShowMixtureAd(Config.AdBlockHammer);
-        }
-    }
+    private void OnClickHammer(SceneObject go) =>
+        UseItem("Hammer_Tool", Config.AdBlockHammer, gameData.hammerCount,
+            static () => { if (GameManager.Instance is { } board) board.IsUseHammer = true; },
+            static left => DataManager.Instance.HammerCount = left);
 
-    private void OnClickChangeColor(SceneObject go)
+    private void OnClickChangeColor(SceneObject go) =>
+        UseItem("Change_Tool", Config.AdChangeColor, gameData.changeColorCount,
+            static () => { if (GameManager.Instance is { } board) board.IsUseChangeColor = true; },
+            static left => DataManager.Instance.ChangeColorCount = left);
+
+    /// <summary>An item button: the item is paid when pressed; with none left the advert is offered instead.</summary>
+    private static void UseItem(string trackKey, string adName, int count, Action effect, Action<int> pay)
     {
         var sdk = SDKMananger.Instance;
-        sdk.Track("Change_Tool_Click");
-        if (gameData.changeColorCount > 0)
+        sdk.Track(trackKey + "_Click");
+        if (count > 0)
         {
-            if (GameManager.Instance is { } board) board.IsUseChangeColor = true;
-            DataManager.Instance.ChangeColorCount = gameData.changeColorCount - 1;
-            sdk.Track("Change_Tool_Use");
+            effect();
+            pay(count - 1);
+            sdk.Track(trackKey + "_Use");
         }
         else
         {
-            sdk.ShowMixtureAd(Config.AdChangeColor);
+            sdk.ShowMixtureAd(adName);
         }
     }
 
