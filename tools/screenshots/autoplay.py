@@ -68,7 +68,7 @@ def read_board(win):
             if i + 3 > len(raw):
                 continue
             r, g, b = raw[i], raw[i + 1], raw[i + 2]
-            if max(r, g, b) < 90:
+            if max(r, g, b) < 170:
                 continue
             best = min(COLOURS, key=lambda k: sum((a - c) ** 2 for a, c in zip((r, g, b), COLOURS[k])))
             if sum((a - c) ** 2 for a, c in zip((r, g, b), COLOURS[best])) < 9000:

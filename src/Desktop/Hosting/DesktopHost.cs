@@ -90,6 +90,11 @@ internal sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources));
+        if (options.ContactSheet)
+        {
+            ContactSheetScene.Load(runtime);
+            return;
+        }
         var register = options.Sample ? null : GameStartup.FindRegister();
         if (register != null)
         {

@@ -14,6 +14,9 @@ internal sealed class LaunchOptions
     /// <summary>Run the renderer sample instead of the game.</summary>
     public bool Sample { get; init; }
 
+    /// <summary>Show every sprite of assets/Sprites on one screen instead of the game.</summary>
+    public bool ContactSheet { get; init; }
+
     /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
     public bool FrameStats { get; init; }
 }

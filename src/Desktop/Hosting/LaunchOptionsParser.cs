@@ -48,11 +48,12 @@ internal static class LaunchOptionsParser
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole display" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
+        var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the frame rate and bytes allocated per frame every few seconds" };
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, frameStats,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -76,6 +77,7 @@ internal static class LaunchOptionsParser
             Window = parsed.GetValue(window),
             Fullscreen = parsed.GetValue(fullscreen),
             Sample = parsed.GetValue(sample),
+            ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
         };
     }
