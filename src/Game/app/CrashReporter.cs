@@ -9,6 +9,7 @@ using Tolva.Engine;
 /// </summary>
 public sealed partial class CrashReporter : Singleton<CrashReporter>
 {
+    private static bool processHookSet;
     private Runtime? runtime;
     private string appId = "";
     private bool enabled;
@@ -37,7 +38,13 @@ public sealed partial class CrashReporter : Singleton<CrashReporter>
         if (enabled || runtime == null) return;
         enabled = true;
         runtime.UnhandledException += Report;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) Report(ex); };
+        // The process-wide hook is set once; it reports through whichever reporter is current.
+        if (processHookSet) return;
+        processHookSet = true;
+        AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Instance.Report(ex);
+        };
     }
 
     internal void Report(Exception exception)

@@ -8,9 +8,19 @@ public sealed class EscapeManager : Component
 
     internal static int ActionCount => actions.Count;
 
+    protected override void Awake() => Tolva.SingletonRegistry.AddReset(ResetActions);
+
     public static void AddEscape(Action action) => actions.Add(action);
 
-    public static void RemoveEscape() => actions.RemoveAt(actions.Count - 1);
+    public static void RemoveEscape()
+    {
+        if (actions.Count == 0)
+        {
+            Log.Warning("RemoveEscape was called with no back action pushed; nothing was removed.");
+            return;
+        }
+        actions.RemoveAt(actions.Count - 1);
+    }
 
     internal static void ResetActions() => actions.Clear();
 

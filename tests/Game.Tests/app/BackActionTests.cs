@@ -1,0 +1,26 @@
+using Tolva.Engine;
+
+namespace Tolva.Game.Tests;
+
+public class BackActionTests
+{
+    [Fact]
+    public void TheTopBackActionRunsInsteadOfTheQuitRuleAndStaysUntilRemoved()
+    {
+        using var game = new GameTestRuntime();
+        new SceneObject("EscapeManager").AddComponent<EscapeManager>();
+        var ran = 0;
+        EscapeManager.AddEscape(() => ran++);
+        game.Runtime.PressKey(Key.Escape);
+        game.Step();
+        game.Runtime.PressKey(Key.Escape);
+        game.Step();
+        Assert.Equal(2, ran);
+        Assert.False(game.Runtime.QuitRequested);
+
+        EscapeManager.RemoveEscape();
+        EscapeManager.RemoveEscape();
+        Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains("RemoveEscape", StringComparison.Ordinal));
+        Assert.Equal(0, EscapeManager.ActionCount);
+    }
+}
