@@ -5,7 +5,7 @@ namespace Tolva.AssetGen.Sound;
 /// <summary>Every sound file the game loads (the game drops the ".wav").</summary>
 public static class SoundCatalog
 {
-    public static IReadOnlyList<SoundSpec> Build() =>
+    public static IReadOnlyList<SoundDefinition> Build() =>
     [
         new("start_mode_bgm.wav", MusicLoop.Render, 30, 40, Loop: true),
         new("click_default_btn.wav", ClickSound.Render, 0.04, 0.1),

@@ -49,7 +49,7 @@ public static class ContactSheet
         int col = 0, row = 0;
         foreach (var sprite in sprites)
         {
-            int span = sprite.Spec.Border is not null || sprite.Spec.Width > 300 ? 2 : 1;
+            int span = sprite.Definition.Border is not null || sprite.Definition.Width > 300 ? 2 : 1;
             if (col + span > Columns)
             {
                 col = 0;
@@ -72,24 +72,24 @@ public static class ContactSheet
         using var bitmap = sprite.Image.ToBitmap();
         using var image = SKImage.FromBitmap(bitmap);
         var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
-        var spec = sprite.Spec;
-        if (spec.Border is { } b)
+        var definition = sprite.Definition;
+        if (definition.Border is { } b)
         {
             var left = new SKRect(box.Left, box.Top, box.MidX - Pad / 2f, box.Bottom);
             var right = new SKRect(box.MidX + Pad / 2f, box.Top, box.Right, box.Bottom);
-            canvas.DrawImage(image, FitInside(spec.Width, spec.Height, left), sampling);
-            var stretched = SKRect.Create(0, 0, right.Width - 16, Math.Min(right.Height - 16, Math.Max(spec.Height * 1.6f, b.Top + b.Bottom + 20)));
+            canvas.DrawImage(image, FitInside(definition.Width, definition.Height, left), sampling);
+            var stretched = SKRect.Create(0, 0, right.Width - 16, Math.Min(right.Height - 16, Math.Max(definition.Height * 1.6f, b.Top + b.Bottom + 20)));
             stretched.Offset(right.MidX - stretched.Width / 2, right.MidY - stretched.Height / 2);
-            var centre = new SKRectI(b.Left, b.Top, spec.Width - b.Right, spec.Height - b.Bottom);
+            var centre = new SKRectI(b.Left, b.Top, definition.Width - b.Right, definition.Height - b.Bottom);
             canvas.DrawImageNinePatch(image, centre, stretched, SKFilterMode.Linear);
         }
         else
         {
-            canvas.DrawImage(image, FitInside(spec.Width, spec.Height, box), sampling);
+            canvas.DrawImage(image, FitInside(definition.Width, definition.Height, box), sampling);
         }
 
-        canvas.DrawText(spec.Path, cell.Left + Pad, cell.Bottom - LabelH + 17, label, white);
-        string size = spec.Border is { } bb ? $"{spec.Width}x{spec.Height}  9-slice [{bb.Left},{bb.Bottom},{bb.Right},{bb.Top}]" : $"{spec.Width}x{spec.Height}";
+        canvas.DrawText(definition.Path, cell.Left + Pad, cell.Bottom - LabelH + 17, label, white);
+        string size = definition.Border is { } bb ? $"{definition.Width}x{definition.Height}  9-slice [{bb.Left},{bb.Bottom},{bb.Right},{bb.Top}]" : $"{definition.Width}x{definition.Height}";
         canvas.DrawText(size, cell.Left + Pad, cell.Bottom - LabelH + 34, label, grey);
     }
 

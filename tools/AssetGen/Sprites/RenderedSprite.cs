@@ -1,4 +1,4 @@
 namespace Tolva.AssetGen.Sprites;
 
-/// <summary>A sprite spec together with the pixels it produced.</summary>
-public sealed record RenderedSprite(SpriteSpec Spec, RgbaImage Image);
+/// <summary>A sprite definition together with the pixels it produced.</summary>
+public sealed record RenderedSprite(SpriteDefinition Definition, RgbaImage Image);

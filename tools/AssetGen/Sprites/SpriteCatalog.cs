@@ -10,40 +10,40 @@ namespace Tolva.AssetGen.Sprites;
 /// <summary>Every sprite file the game loads, with its size and painter.</summary>
 public static class SpriteCatalog
 {
-    public static IReadOnlyList<SpriteSpec> Build(FontLibrary fonts)
+    public static IReadOnlyList<SpriteDefinition> Build(FontLibrary fonts)
     {
-        var list = new List<SpriteSpec>();
+        var list = new List<SpriteDefinition>();
         foreach (var kind in BlockKind.All)
         {
-            list.Add(new SpriteSpec("Blocks/" + kind.FileName, BlockPainter.Size, BlockPainter.Size, c => BlockPainter.Paint(c, kind)));
+            list.Add(new SpriteDefinition("Blocks/" + kind.FileName, BlockPainter.Size, BlockPainter.Size, c => BlockPainter.Paint(c, kind)));
         }
 
-        list.Add(new SpriteSpec("Effects/broken_new.png", ShardBurstPainter.Size, ShardBurstPainter.Size, ShardBurstPainter.Paint));
+        list.Add(new SpriteDefinition("Effects/broken_new.png", ShardBurstPainter.Size, ShardBurstPainter.Size, ShardBurstPainter.Paint));
         foreach (var kind in BlockKind.All)
         {
-            list.Add(new SpriteSpec($"Effects/star_{kind.Name.ToLowerInvariant()}.png", SparkleBurstPainter.Size, SparkleBurstPainter.Size, c => SparkleBurstPainter.Paint(c, kind)));
+            list.Add(new SpriteDefinition($"Effects/star_{kind.Name.ToLowerInvariant()}.png", SparkleBurstPainter.Size, SparkleBurstPainter.Size, c => SparkleBurstPainter.Paint(c, kind)));
         }
 
         for (int i = 0; i < PraisePainter.Looks.Count; i++)
         {
             var look = PraisePainter.Looks[i];
             int index = i;
-            list.Add(new SpriteSpec($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index)));
+            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index)));
         }
 
-        list.Add(new SpriteSpec("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint));
-        list.Add(new SpriteSpec("Effects/flash.png", FlashPainter.Size, FlashPainter.Size, FlashPainter.Paint));
+        list.Add(new SpriteDefinition("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint));
+        list.Add(new SpriteDefinition("Effects/flash.png", FlashPainter.Size, FlashPainter.Size, FlashPainter.Paint));
         AddUi(list, fonts);
         return list;
     }
 
-    private static void AddUi(List<SpriteSpec> list, FontLibrary fonts)
+    private static void AddUi(List<SpriteDefinition> list, FontLibrary fonts)
     {
-        void Plain(string name, int w, int h, Action<SKCanvas> paint) => list.Add(new SpriteSpec("UI/" + name, w, h, paint));
-        void Sliced(string name, int w, int h, NineSliceBorder border, Action<SKCanvas> paint) => list.Add(new SpriteSpec("UI/" + name, w, h, paint, border));
+        void Plain(string name, int w, int h, Action<SKCanvas> paint) => list.Add(new SpriteDefinition("UI/" + name, w, h, paint));
+        void Sliced(string name, int w, int h, NineSliceBorder border, Action<SKCanvas> paint) => list.Add(new SpriteDefinition("UI/" + name, w, h, paint, border));
 
-        list.Add(new SpriteSpec("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true));
-        list.Add(new SpriteSpec("UI/White.png", 8, 8, c => PanelPainter.White(c, 8, 8), NineSliceBorder.Uniform(3), Opaque: true));
+        list.Add(new SpriteDefinition("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true));
+        list.Add(new SpriteDefinition("UI/White.png", 8, 8, c => PanelPainter.White(c, 8, 8), NineSliceBorder.Uniform(3), Opaque: true));
 
         Sliced("Panel.png", 64, 64, NineSliceBorder.Uniform(26), c => PanelPainter.Hud(c, 64, 64, 24f));
         Sliced("WindowPanel.png", 128, 128, NineSliceBorder.Uniform(44), c => PanelPainter.Window(c, 128, 128, 40f));

@@ -6,11 +6,11 @@ public static class SpriteChecks
     /// <summary>Alpha (0..255) that the outermost pixel ring of a free-standing sprite may reach.</summary>
     public const int EdgeAlphaLimit = 10;
 
-    public static IEnumerable<string> Problems(SpriteSpec spec, RgbaImage image)
+    public static IEnumerable<string> Problems(SpriteDefinition definition, RgbaImage image)
     {
-        if (image.Width != spec.Width || image.Height != spec.Height)
+        if (image.Width != definition.Width || image.Height != definition.Height)
         {
-            yield return $"{spec.Path}: {image.Width}x{image.Height}, expected {spec.Width}x{spec.Height}";
+            yield return $"{definition.Path}: {image.Width}x{image.Height}, expected {definition.Width}x{definition.Height}";
         }
 
         int minAlpha = 255, maxAlpha = 0, maxEdge = 0;
@@ -28,24 +28,24 @@ public static class SpriteChecks
             }
         }
 
-        if (spec.Opaque && minAlpha < 255)
+        if (definition.Opaque && minAlpha < 255)
         {
-            yield return $"{spec.Path}: must be opaque but has alpha {minAlpha}";
+            yield return $"{definition.Path}: must be opaque but has alpha {minAlpha}";
         }
 
         if (maxAlpha < 128)
         {
-            yield return $"{spec.Path}: nearly empty (max alpha {maxAlpha})";
+            yield return $"{definition.Path}: nearly empty (max alpha {maxAlpha})";
         }
 
-        if (!spec.Opaque && spec.Border is null && maxEdge > EdgeAlphaLimit)
+        if (!definition.Opaque && definition.Border is null && maxEdge > EdgeAlphaLimit)
         {
-            yield return $"{spec.Path}: art touches the image edge (alpha {maxEdge}); it would look cut off";
+            yield return $"{definition.Path}: art touches the image edge (alpha {maxEdge}); it would look cut off";
         }
 
-        if (spec.Border is { } border && !border.FitsIn(spec.Width, spec.Height))
+        if (definition.Border is { } border && !border.FitsIn(definition.Width, definition.Height))
         {
-            yield return $"{spec.Path}: 9-slice border {border} leaves no stretchable centre";
+            yield return $"{definition.Path}: 9-slice border {border} leaves no stretchable centre";
         }
     }
 }

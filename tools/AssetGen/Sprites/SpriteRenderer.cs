@@ -10,22 +10,22 @@ namespace Tolva.AssetGen.Sprites;
 /// </summary>
 public static class SpriteRenderer
 {
-    public static RgbaImage Render(SpriteSpec spec)
+    public static RgbaImage Render(SpriteDefinition definition)
     {
-        var info = new SKImageInfo(spec.Width, spec.Height, SKColorType.RgbaF16, SKAlphaType.Premul);
+        var info = new SKImageInfo(definition.Width, definition.Height, SKColorType.RgbaF16, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("cannot create surface");
         surface.Canvas.Clear(SKColors.Transparent);
-        spec.Paint(surface.Canvas);
+        definition.Paint(surface.Canvas);
         surface.Canvas.Flush();
 
-        var floatInfo = new SKImageInfo(spec.Width, spec.Height, SKColorType.RgbaF32, SKAlphaType.Unpremul);
-        var floats = new float[spec.Width * spec.Height * 4];
+        var floatInfo = new SKImageInfo(definition.Width, definition.Height, SKColorType.RgbaF32, SKAlphaType.Unpremul);
+        var floats = new float[definition.Width * definition.Height * 4];
         var handle = GCHandle.Alloc(floats, GCHandleType.Pinned);
         try
         {
             if (!surface.ReadPixels(floatInfo, handle.AddrOfPinnedObject(), floatInfo.RowBytes, 0, 0))
             {
-                throw new InvalidOperationException($"cannot read pixels of {spec.Path}");
+                throw new InvalidOperationException($"cannot read pixels of {definition.Path}");
             }
         }
         finally
@@ -33,15 +33,15 @@ public static class SpriteRenderer
             handle.Free();
         }
 
-        var image = Quantise(floats, spec);
+        var image = Quantise(floats, definition);
         AlphaBleed.Apply(image);
         return image;
     }
 
-    private static RgbaImage Quantise(float[] floats, SpriteSpec spec)
+    private static RgbaImage Quantise(float[] floats, SpriteDefinition definition)
     {
-        var image = new RgbaImage(spec.Width, spec.Height);
-        var rng = new Rng(StableHash.Of(spec.Path));
+        var image = new RgbaImage(definition.Width, definition.Height);
+        var rng = new Rng(StableHash.Of(definition.Path));
         byte[] px = image.Pixels;
         for (int i = 0; i < px.Length; i += 4)
         {
@@ -55,7 +55,7 @@ public static class SpriteRenderer
 
             for (int c = 0; c < 3; c++)
             {
-                float noise = spec.Dither ? (float)(rng.NextDouble() + rng.NextDouble() - 1.0) : 0f;
+                float noise = definition.Dither ? (float)(rng.NextDouble() + rng.NextDouble() - 1.0) : 0f;
                 px[i + c] = (byte)Math.Clamp(MathF.Round(floats[i + c] * 255f + noise), 0f, 255f);
             }
         }

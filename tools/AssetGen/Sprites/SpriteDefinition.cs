@@ -6,7 +6,7 @@ namespace Tolva.AssetGen.Sprites;
 /// <param name="Path">Path under assets/Sprites, with forward slashes, e.g. "Blocks/Red.png".</param>
 /// <param name="Opaque">The image must cover every pixel (only the background).</param>
 /// <param name="Dither">Add sub-LSB noise while quantising, to hide banding in wide gradients.</param>
-public sealed record SpriteSpec(
+public sealed record SpriteDefinition(
     string Path,
     int Width,
     int Height,
