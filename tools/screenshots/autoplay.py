@@ -136,12 +136,14 @@ def main():
         time.sleep(5.5)
         taps = 0
         idle = 0
+        shots = 0
         while taps < args.taps and game.poll() is None:
             grid = read_board(win)
             found = groups(grid)
             if not found:
                 idle += 1
-                win.shot(os.path.join(work, "end-%02d.png" % idle))
+                shots += 1
+                win.shot(os.path.join(work, "end-%03d.png" % shots))
                 if idle > 12:
                     break
                 time.sleep(0.35)
