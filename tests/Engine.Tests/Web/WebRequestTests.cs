@@ -1,5 +1,7 @@
 using System.Collections;
 
+using Tolva.Testing;
+
 namespace Tolva.Engine.Tests;
 
 public class WebRequestTests : IDisposable

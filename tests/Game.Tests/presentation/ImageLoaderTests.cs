@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Tolva.Engine;
 
+using Tolva.Testing;
+
 namespace Tolva.Game.Tests;
 
 public class ImageLoaderTests

@@ -3,9 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Tolva.Game.Tests;
+namespace Tolva.Testing;
 
-// The game has a type of its own named Task (an avatar request).
+// The game has a type of its own named Task (an avatar request); this file is shared with the game tests.
 using Task = System.Threading.Tasks.Task;
 
 /// <summary>
