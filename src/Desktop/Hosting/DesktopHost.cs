@@ -15,6 +15,10 @@ internal sealed class DesktopHost : Game
 {
     public const string WindowTitle = "Tolva Blocks";
 
+    // Vsync paces the loop on a real display; where it has no effect (no compositor, some drivers) a
+    // frame still waits until 1/160 s has passed instead of spinning a core.
+    private const double MinFrameSeconds = 1.0 / 160.0;
+
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputMapper input = new();
@@ -25,6 +29,7 @@ internal sealed class DesktopHost : Game
     private DrawListRenderer? renderer;
     private bool resizing;
     private bool loggedFrameError;
+    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
 
     public DesktopHost(LaunchOptions options)
     {
@@ -149,6 +154,9 @@ internal sealed class DesktopHost : Game
             ReportFrameError(e, "Drawing a frame");
         }
         stats?.FrameDone();
+        var spare = MinFrameSeconds - frameClock.Elapsed.TotalSeconds;
+        if (spare > 0.001) Thread.Sleep((int)(spare * 1000.0));
+        frameClock.Restart();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
