@@ -133,7 +133,12 @@ public sealed class Preferences
 
     private void Load(string path)
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path))
+        {
+            // The first run of a fresh install has no file yet; that is expected, not a fault.
+            Log.Info("No preferences file at " + path + " yet; starting with empty preferences.");
+            return;
+        }
         try
         {
             var text = File.ReadAllText(path, Encoding.UTF8);
