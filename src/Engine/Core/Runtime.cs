@@ -13,6 +13,7 @@ public sealed class Runtime : IDisposable
     private readonly Action<Component> quitNotice = static c => c.OnApplicationQuit();
     private readonly Action<Component> pauseNotice;
     private readonly Action<Component> resumeNotice;
+    private readonly FileLogSink? logFile;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -35,7 +36,11 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
         Application = new Application(this, options.DataPath ?? Application.DefaultDataPath());
-        if (options.LogToFile) Logger.AddSink(FileLogSink.Open(Application.PersistentDataPath));
+        if (options.LogToFile)
+        {
+            logFile = FileLogSink.Open(Application.PersistentDataPath);
+            Logger.AddSink(logFile);
+        }
         Preferences = options.InMemoryPreferences
             ? new Preferences(null)
             : new Preferences(Path.Combine(Application.PersistentDataPath, "preferences.json"));
@@ -165,8 +170,14 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Web.Dispose();
+        Audio.StopAll();
         Preferences.CommitIfDirty();
         Logger.Write(LogLevel.Information, "Runtime stopped.");
+        if (logFile != null)
+        {
+            Logger.RemoveSink(logFile);
+            logFile.Dispose();
+        }
         if (current == this) current = null;
     }
 }
