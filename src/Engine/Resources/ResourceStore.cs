@@ -6,14 +6,15 @@ namespace Tolva.Engine;
 /// <summary>
 /// Loads resources by path: templates from the code catalogue, sprites (assets/Sprites/*.png with an
 /// optional .png.meta), audio clips (assets/*.wav or .ogg) and fonts (assets/*.ttf or .otf).
-/// Everything is loaded once and cached; a missing path logs and returns null.
+/// Everything found is loaded once and cached; a missing path logs and returns null, and is looked for
+/// again next time (a file may be put in place while the game runs).
 /// </summary>
 public sealed class ResourceStore
 {
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
 
     internal ResourceStore(string assetsRoot)
     {
@@ -64,7 +65,7 @@ public sealed class ResourceStore
                 Log.Warning("Sprite \"" + path + "\" could not be read: " + e.Message);
             }
         }
-        sprites[path] = sprite;
+        if (sprite != null) sprites[path] = sprite;
         return sprite;
     }
 
@@ -90,7 +91,7 @@ public sealed class ResourceStore
             catch (Exception e) { Log.Warning("Audio clip \"" + path + "\" could not be read: " + e.Message); }
             break;
         }
-        clips[path] = clip;
+        if (clip != null) clips[path] = clip;
         return clip;
     }
 
@@ -105,7 +106,7 @@ public sealed class ResourceStore
             font = new Font(path, File.ReadAllBytes(file));
             break;
         }
-        fonts[path] = font;
+        if (font != null) fonts[path] = font;
         return font;
     }
 
