@@ -53,9 +53,10 @@ public sealed class InputState
             }
             else if (queuedUp[i] && held[i])
             {
+                // A new press queued after this release lands in the next frame.
                 up[i] = true;
                 held[i] = false;
-                queuedUp[i] = queuedDown[i] = false;
+                queuedUp[i] = false;
             }
             else
             {

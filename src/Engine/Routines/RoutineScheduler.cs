@@ -69,17 +69,7 @@ public sealed class RoutineScheduler
             var r = running[i];
             if (!r.Active || frame < r.ResumeFrame || now + TimeEpsilon < r.ResumeTime) continue;
             if (r.Inner.IsRunning) continue;
-            if (r.Condition is { } condition)
-            {
-                bool wait;
-                try { wait = condition.KeepWaiting; }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "Routine wait condition");
-                    wait = false;
-                }
-                if (wait) continue;
-            }
+            if (r.Condition is { } condition && StillWaiting(condition)) continue;
             Step(r);
         }
         if (running.Count > 0 && HasFinished())
@@ -87,6 +77,17 @@ public sealed class RoutineScheduler
             foreach (var r in running)
                 if (!r.Active) pool.Push(r);
             running.RemoveAll(IsFinished);
+        }
+    }
+
+    /// <summary>A condition that throws is logged and counts as done, so the routine goes on.</summary>
+    private static bool StillWaiting(IYieldCondition condition)
+    {
+        try { return condition.KeepWaiting; }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Routine wait condition");
+            return false;
         }
     }
 
@@ -140,7 +141,7 @@ public sealed class RoutineScheduler
                 case IYieldCondition condition:
                     r.Condition = condition;
                     r.ResumeFrame = runtime.Time.FrameCount;
-                    if (!condition.KeepWaiting) continue;
+                    if (!StillWaiting(condition)) continue;
                     return;
                 default:
                     r.ResumeFrame = runtime.Time.FrameCount + 1;

@@ -22,6 +22,7 @@ public abstract class Component
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+    internal bool EnableSent { get; set; }
     internal bool IsDestroyed { get; set; }
     internal int RunningRoutines { get; set; }
 

@@ -12,7 +12,6 @@ internal sealed class ObjectRegistry
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> pendingDestroy = new();
     private readonly List<Component> deferred = new();
-    private readonly List<Component> scratch = new();
     private long nextId;
     private int suspended;
     private int removedUpdatables;
@@ -40,16 +39,29 @@ internal sealed class ObjectRegistry
     public void Resume()
     {
         if (--suspended > 0) return;
-        scratch.Clear();
-        scratch.AddRange(deferred);
-        deferred.Clear();
-        foreach (var c in scratch)
-            if (!c.Awoken && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Wake(c);
-        scratch.Clear();
+        // A component that builds a template while it wakes resumes again inside this loop; each round takes its own batch.
+        while (deferred.Count > 0)
+        {
+            var batch = deferred.ToArray();
+            deferred.Clear();
+            foreach (var c in batch)
+                if (!c.Awoken && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Wake(c);
+        }
     }
 
     public void Notify(Component c, Notice notice)
     {
+        // Enable and disable notices come in pairs, whatever a component does to itself while it wakes.
+        if (notice == Notice.Enable)
+        {
+            if (c.EnableSent) return;
+            c.EnableSent = true;
+        }
+        else if (notice == Notice.Disable)
+        {
+            if (!c.EnableSent) return;
+            c.EnableSent = false;
+        }
         try
         {
             switch (notice)
@@ -82,7 +94,9 @@ internal sealed class ObjectRegistry
         var now = !forceInactive && obj.ActiveSelf && (parent == null || parent.SceneObject.ActiveInHierarchy);
         if (now == obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = now;
-        for (var i = 0; i < obj.Components.Count; i++)
+        // Components added while this object wakes were woken by AddComponent already.
+        var count = obj.Components.Count;
+        for (var i = 0; i < count && i < obj.Components.Count; i++)
         {
             var c = obj.Components[i];
             if (c.IsDestroyed) continue;

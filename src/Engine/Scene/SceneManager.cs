@@ -33,8 +33,14 @@ public sealed class SceneManager
             Log.Error("No scene is registered under build index " + buildIndex + ".");
             return null;
         }
-        foreach (var scene in loaded) Unload(scene);
+        var leaving = loaded.ToArray();
         loaded.Clear();
+        // Objects made while the old scenes go (in OnDestroy) join the default scene, which stays loaded,
+        // rather than a scene that is already torn down.
+        var previous = building;
+        building = DefaultScene;
+        foreach (var scene in leaving) Unload(scene);
+        building = previous;
         return Build(buildIndex);
     }
 
@@ -105,7 +111,12 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        for (var i = scene.Roots.Count - 1; i >= 0; i--) runtime.Objects.DestroyNow(scene.Roots[i]);
+        while (scene.Roots.Count > 0)
+        {
+            var root = scene.Roots[^1];
+            runtime.Objects.DestroyNow(root);
+            scene.RemoveRoot(root);
+        }
         scene.IsLoaded = false;
     }
 

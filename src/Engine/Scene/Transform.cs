@@ -99,9 +99,14 @@ public class Transform
     {
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException("A transform cannot become its own ancestor.");
+            if (p == this)
+            {
+                Log.Error("\"" + SceneObject.Name + "\" cannot become a child of its own descendant; its parent is unchanged.");
+                return;
+            }
         var world = Position;
         var worldScale = LossyScale;
+        var worldRotation = Rotation;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
@@ -111,6 +116,7 @@ public class Transform
             Position = world;
             var ps = parent != null && !IsSpaceRoot ? parent.LossyScale : Vector3.One;
             LocalScale = new Vector3(Safe(worldScale.X, ps.X), Safe(worldScale.Y, ps.Y), Safe(worldScale.Z, ps.Z));
+            LocalRotation = worldRotation - (parent != null && !IsSpaceRoot ? parent.Rotation : 0f);
         }
         SceneObject.Runtime.Objects.ApplyHierarchyActivation(SceneObject);
     }

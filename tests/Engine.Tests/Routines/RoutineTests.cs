@@ -75,6 +75,37 @@ public class RoutineTests
         Assert.True(rt.LogCapture!.Contains(LogLevel.Error, "routine broke"));
     }
 
+    private sealed class Broken : IYieldCondition
+    {
+        public bool KeepWaiting => throw new InvalidOperationException("condition broke");
+    }
+
+    private static IEnumerator WaitsOnABrokenCondition(List<string> log)
+    {
+        yield return null;
+        yield return new Broken();
+        log.Add("after");
+    }
+
+    [Fact]
+    public void AWaitConditionThatThrowsIsLoggedAndCountsAsDone()
+    {
+        using var rt = TestRuntime.Create();
+        var host = new SceneObject("host").AddComponent<Host>();
+        var log = new List<string>();
+        host.StartRoutine(WaitsOnABrokenCondition(log));
+        host.StartRoutine(ImmediatelyBroken(log));
+        rt.StepFrames(2, 0.02f);
+        Assert.Equal(new[] { "at once", "after" }, log);
+        Assert.Equal(2, rt.LogCapture!.Count(LogLevel.Error, "condition broke"));
+    }
+
+    private static IEnumerator ImmediatelyBroken(List<string> log)
+    {
+        yield return new Broken();
+        log.Add("at once");
+    }
+
     [Fact]
     public void AStaleHandleCannotStopARoutineThatReusedItsRunner()
     {

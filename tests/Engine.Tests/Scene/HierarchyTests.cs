@@ -25,6 +25,23 @@ public class HierarchyTests
     }
 
     [Fact]
+    public void ReparentingKeepsTheWorldRotationAndRefusesACycle()
+    {
+        using var rt = TestRuntime.Create();
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalRotation = 90f;
+        var child = new SceneObject("child");
+        child.Transform.LocalRotation = 30f;
+        child.Transform.SetParent(parent.Transform, keepWorld: true);
+        Assert.Equal(30f, child.Transform.Rotation, 3);
+        Assert.Equal(-60f, child.Transform.LocalRotation, 3);
+
+        parent.Transform.SetParent(child.Transform);
+        Assert.Null(parent.Transform.Parent);
+        Assert.True(rt.LogCapture!.Contains(LogLevel.Error, "own descendant"));
+    }
+
+    [Fact]
     public void MovingAlongItsOwnUpFollowsRotationNotScale()
     {
         using var rt = TestRuntime.Create();
@@ -110,6 +127,26 @@ public class HierarchyTests
         Assert.Equal(42, made.GetComponent<Configured>()!.SeenInAwake);
         Assert.Null(rt.Resources.Load<Template>("UI/Missing"));
         Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "UI/Missing"));
+    }
+
+    [Fact]
+    public void AnObjectMadeWhileAnOldSceneGoesStaysInALoadedScene()
+    {
+        using var rt = TestRuntime.Create();
+        rt.Scenes.Register(0, "Old", _ => new SceneObject("x").AddComponent<SpawnsWhenDestroyed>());
+        rt.Scenes.Register(1, "New", _ => new SceneObject("y"));
+        rt.Scenes.LoadScene(0);
+        rt.Scenes.LoadScene(1);
+        var spawned = Assert.IsType<SceneObject>(SpawnsWhenDestroyed.Spawned);
+        Assert.True(spawned.Scene.IsLoaded);
+        Assert.False(spawned.IsDestroyed);
+    }
+
+    private sealed class SpawnsWhenDestroyed : Component
+    {
+        [ThreadStatic] public static SceneObject? Spawned;
+
+        protected internal override void OnDestroy() => Spawned = new SceneObject("spawned");
     }
 
     private sealed class Marker : Component
