@@ -6,7 +6,7 @@ namespace Tolva.Engine;
 /// <summary>
 /// Persistent typed key-value store (int, float, string) in one JSON file. Changes are committed at
 /// the end of the frame that made them, by writing a temporary file and renaming it over the old one.
-/// A missing, corrupt or truncated file is moved aside with a warning and the store starts empty.
+/// A corrupt or truncated file is moved aside with a warning and the store starts empty; a missing one simply starts empty.
 /// </summary>
 public sealed class Preferences
 {
