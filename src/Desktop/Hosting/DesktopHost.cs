@@ -73,6 +73,8 @@ internal sealed class DesktopHost : Game
         }
 
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += (_, e) => input.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Activated += (_, _) => runtime.Pause(false);
         Deactivated += (_, _) =>
         {
@@ -133,7 +135,7 @@ internal sealed class DesktopHost : Game
         try
         {
             var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-            input.Map(runtime.Input, Mouse.GetState(), Keyboard.GetState(), height);
+            input.Map(runtime.Input, Mouse.GetState(), height);
             runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         }
         catch (Exception e)

@@ -4,7 +4,11 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Tolva.Desktop.Input;
 
-/// <summary>Turns MonoGame's mouse and keyboard state into the engine's queued input, once per frame.</summary>
+/// <summary>
+/// Turns MonoGame's mouse state and key events into the engine's queued input, once per frame. Keys come
+/// from the window's key events rather than the polled state, so a press shorter than a frame still counts;
+/// the key's own auto-repeat does not press it again.
+/// </summary>
 internal sealed class InputMapper
 {
     private static readonly (XnaKeys Xna, Key Engine)[] KeyMap =
@@ -19,10 +23,25 @@ internal sealed class InputMapper
     ];
 
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
+    private readonly bool[] keysPressed = new bool[KeyMap.Length];
     private readonly bool[] buttonsHeld = new bool[3];
 
-    /// <summary>Queues this frame's pointer position (y flipped to a bottom-left origin), button edges and key-down edges.</summary>
-    public void Map(InputState input, MouseState mouse, KeyboardState keyboard, int screenHeight)
+    public void KeyDown(XnaKeys key)
+    {
+        var i = IndexOf(key);
+        if (i < 0 || keysHeld[i]) return;
+        keysHeld[i] = true;
+        keysPressed[i] = true;
+    }
+
+    public void KeyUp(XnaKeys key)
+    {
+        var i = IndexOf(key);
+        if (i >= 0) keysHeld[i] = false;
+    }
+
+    /// <summary>Queues this frame's pointer position (y flipped to a bottom-left origin), button edges and the keys pressed since the last frame.</summary>
+    public void Map(InputState input, MouseState mouse, int screenHeight)
     {
         input.QueuePointerPosition(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
         Edge(input, 0, mouse.LeftButton == ButtonState.Pressed);
@@ -30,16 +49,25 @@ internal sealed class InputMapper
         Edge(input, 2, mouse.MiddleButton == ButtonState.Pressed);
         for (var i = 0; i < KeyMap.Length; i++)
         {
-            var down = keyboard.IsKeyDown(KeyMap[i].Xna);
-            if (down && !keysHeld[i]) input.QueueKey(KeyMap[i].Engine);
-            keysHeld[i] = down;
+            if (!keysPressed[i]) continue;
+            keysPressed[i] = false;
+            input.QueueKey(KeyMap[i].Engine);
         }
     }
 
-    /// <summary>Releases whatever is held, so a button let go outside the window does not stay pressed.</summary>
+    private static int IndexOf(XnaKeys key)
+    {
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Xna == key) return i;
+        return -1;
+    }
+
+    /// <summary>Releases whatever is held, so a button or key let go outside the window does not stay pressed.</summary>
     public void ReleaseAll(InputState input)
     {
         for (var b = 0; b < buttonsHeld.Length; b++) Edge(input, b, false);
+        // A key let go while another window had the focus sends no key-up here.
+        Array.Clear(keysHeld);
     }
 
     private void Edge(InputState input, int button, bool pressed)
