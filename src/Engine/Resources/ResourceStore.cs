@@ -11,6 +11,8 @@ namespace Tolva.Engine;
 /// </summary>
 public sealed class ResourceStore
 {
+    private static readonly string[] AudioExtensions = { ".wav", ".ogg" };
+    private static readonly string[] FontExtensions = { ".ttf", ".otf" };
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
@@ -83,7 +85,7 @@ public sealed class ResourceStore
     {
         if (clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;
-        foreach (var extension in new[] { ".wav", ".ogg" })
+        foreach (var extension in AudioExtensions)
         {
             var file = Path.Combine(AssetsRoot, path + extension);
             if (!File.Exists(file)) continue;
@@ -99,7 +101,7 @@ public sealed class ResourceStore
     {
         if (fonts.TryGetValue(path, out var cached)) return cached;
         Font? font = null;
-        foreach (var extension in new[] { ".ttf", ".otf" })
+        foreach (var extension in FontExtensions)
         {
             var file = Path.Combine(AssetsRoot, path + extension);
             if (!File.Exists(file)) continue;

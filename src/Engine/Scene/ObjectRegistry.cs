@@ -14,7 +14,7 @@ internal sealed class ObjectRegistry
     private readonly List<Component> deferred = new();
     private long nextId;
     private int suspended;
-    private int removedUpdatables;
+    private int destroyedComponents;
 
     public ObjectRegistry(Runtime runtime)
     {
@@ -169,11 +169,11 @@ internal sealed class ObjectRegistry
     {
         for (var i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
         pendingDestroy.Clear();
-        if (removedUpdatables > 0)
+        if (destroyedComponents > 0)
         {
             updatables.RemoveAll(static c => c == null);
             all.RemoveAll(static c => c.IsDestroyed);
-            removedUpdatables = 0;
+            destroyedComponents = 0;
         }
     }
 
@@ -200,7 +200,7 @@ internal sealed class ObjectRegistry
             c.IsDestroyed = true;
             var u = updatables.IndexOf(c);
             if (u >= 0) updatables[u] = null;
-            removedUpdatables++;
+            destroyedComponents++;
         }
     }
 

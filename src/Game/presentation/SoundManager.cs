@@ -18,6 +18,7 @@ public sealed class SoundManager : Component
     private static SoundManager? instance;
 
     private readonly Hashtable sounds = new();
+    private readonly List<AudioSource> activeSources = new();
     private string? curClipName;
     private string? curLoopNmae;
     private float effectSoundVolume;
@@ -168,10 +169,10 @@ public sealed class SoundManager : Component
 
     public void StopSoundEffect()
     {
-        var active = new List<AudioSource>();
-        AudioSource.AllActive(active);
-        foreach (var source in active)
+        AudioSource.AllActive(activeSources);
+        foreach (var source in activeSources)
             if (source != audioResource) source.Stop();
+        activeSources.Clear();
     }
 
     public void PlayLoop(string path)
