@@ -20,6 +20,20 @@ internal sealed class InputMapper
         (XnaKeys.Right, Key.Right),
         (XnaKeys.Up, Key.Up),
         (XnaKeys.Down, Key.Down),
+        (XnaKeys.W, Key.W),
+        (XnaKeys.A, Key.A),
+        (XnaKeys.S, Key.S),
+        (XnaKeys.D, Key.D),
+        (XnaKeys.Tab, Key.Tab),
+        (XnaKeys.D1, Key.D1),
+        (XnaKeys.D2, Key.D2),
+        (XnaKeys.D3, Key.D3),
+        (XnaKeys.NumPad1, Key.D1),
+        (XnaKeys.NumPad2, Key.D2),
+        (XnaKeys.NumPad3, Key.D3),
+        (XnaKeys.M, Key.M),
+        (XnaKeys.F1, Key.F1),
+        (XnaKeys.F11, Key.F11),
     ];
 
     private readonly bool[] keysHeld = new bool[KeyMap.Length];

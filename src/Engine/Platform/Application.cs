@@ -37,6 +37,12 @@ public sealed class Application
         return true;
     }
 
+    /// <summary>
+    /// Whether the window fills the screen. The game sets it to ask for a switch; the host applies it before
+    /// the next frame and writes back the state the window really has.
+    /// </summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Ends the game the orderly way: quit notices, preferences written, then the host exits.</summary>
     public void Quit() => runtime.Quit();
 
