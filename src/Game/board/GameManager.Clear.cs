@@ -99,8 +99,10 @@ public sealed partial class GameManager
         var needWait = UpdateBlockPosDown();
         MoveBubbleRed();
         var needMoveLeft = UpdateBlockPosLeft(needWait, fillTime);
-        isClearing = false;
         var canStillClear = CanStillClear();
+        // After the last group the level is over: taps stay refused through the falls and the end of
+        // the level, so a hammer tap in between cannot start a second clear and a second level end.
+        isClearing = !canStillClear;
         if (!canStillClear) ClearBubbleRedData();
         if (needWait) yield return waitFill;
         if (needMoveLeft)
