@@ -124,9 +124,11 @@ public sealed partial class GameManager
         // The stars copy the positions because the next tap may refill the shared list.
         var positions = new List<Vector3>(cacheClearedBlockPosList);
         var data = DataManager.Instance;
+        for (var i = 0; i < positions.Count; i++) pointsOnTheWay += data.BlockBaseScore + i * data.BlockDValue;
         for (var i = 0; i < positions.Count; i++)
         {
             var star = new StarData { worldPosition = positions[i], score = data.BlockBaseScore + i * data.BlockDValue };
+            pointsOnTheWay -= star.score;
             data.TotalScore += star.score;
             EventManager.TriggerEvent(EventKey.ClearBlock, star);
             yield return waitStar;
@@ -137,7 +139,9 @@ public sealed partial class GameManager
     private IEnumerator PlayEffect()
     {
         var data = DataManager.Instance;
-        if (!hasPlayTargetEffect && data.TotalScore >= data.GetTargetScore())
+        // Judged on the total this clear will reach once all of its stars are in, so the clear that
+        // crosses the target is the one that shows the target image.
+        if (!hasPlayTargetEffect && data.TotalScore + pointsOnTheWay >= data.GetTargetScore())
         {
             hasPlayTargetEffect = true;
             yield return waitEffect;
