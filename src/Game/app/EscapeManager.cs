@@ -4,7 +4,8 @@ using Tolva.Engine;
 public sealed class EscapeManager : Component
 {
     private static readonly List<Action> actions = new();
-    private float lastEscapeClickTime;
+    // No press yet: the first press after start is always a first press, never the quitting second.
+    private float lastEscapeClickTime = float.NegativeInfinity;
 
     internal static int ActionCount => actions.Count;
 
