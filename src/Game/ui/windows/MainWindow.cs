@@ -114,7 +114,9 @@ public sealed class MainWindow : Window
         if (image != null)
         {
             barTween.Kill();
-            barTween = image.TweenFillAmount(ratio, 0.2f);
+            // Only a run that starts over lowers the total; its bar empties at once, like a level change.
+            if (ratio < image.FillAmount) image.FillAmount = ratio;
+            else barTween = image.TweenFillAmount(ratio, 0.2f);
         }
         des?.SetActive(ratio >= 1.0f);
     }
