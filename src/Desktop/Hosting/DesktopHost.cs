@@ -31,7 +31,7 @@ internal sealed class DesktopHost : Game
     private bool loggedFrameError;
     private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
 
-    public DesktopHost(LaunchOptions options)
+    public DesktopHost(LaunchOptions options, string assetsRoot)
     {
         this.options = options;
         graphics = new GraphicsDeviceManager(this)
@@ -60,6 +60,7 @@ internal sealed class DesktopHost : Game
         runtime = new Runtime(new RuntimeOptions
         {
             DataPath = options.DataDir,
+            AssetsRoot = assetsRoot,
             Seed = options.Seed,
             AudioBackend = sound ?? (IAudioBackend)new SilentAudioBackend(),
             LogToFile = true,
