@@ -34,10 +34,17 @@ public class StartScreenTests
         var shown = new List<string>();
         foreach (var text in run.Runtime.BuildDrawList().Texts) shown.Add(text.Text);
         Assert.Contains(StartFailureScene.Title, shown);
-        Assert.Contains(shown, line => line.Contains("the templates are broken"));
-        Assert.Contains(shown, line => line.Contains(logPath));
+        Assert.Contains(shown, line => line.Replace('\n', ' ').Contains("the templates are broken"));
+        Assert.Contains(shown, line => line.Replace("\n", "").Contains(logPath));
         Assert.DoesNotContain(shown, line => line.Contains("Renderer sample"));
     }
+
+    [Theory]
+    [InlineData("short", 10, "short")]
+    [InlineData("one two three", 8, "one two\nthree")]
+    [InlineData("at /a/very/long/path", 8, "at\n/a/very/\nlong/pat\nh")]
+    public void LongMessagesAreBrokenIntoLinesThatFit(string text, int width, string expected) =>
+        Assert.Equal(expected, StartFailureScene.Wrap(text, width));
 
     /// <summary>A runtime with no window, writing its log file into a folder of its own.</summary>
     private sealed class HeadlessRun : IDisposable

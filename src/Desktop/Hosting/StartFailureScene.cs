@@ -29,16 +29,46 @@ internal static class StartFailureScene
         var root = new SceneObject(runtime, "Start failure", true);
         root.AddComponent<Canvas>();
         root.RectTransform!.Stretch();
-        Line(runtime, root.Transform, Title, 200f, 44f);
-        Line(runtime, root.Transform, what, 0f, 28f);
-        Line(runtime, root.Transform, where, -200f, 24f);
+        Line(runtime, root.Transform, Title, 260f, 44f);
+        Line(runtime, root.Transform, Wrap(what, 42), 40f, 28f);
+        Line(runtime, root.Transform, Wrap(where, 48), -220f, 24f);
+    }
+
+    /// <summary>Breaks the text into lines of at most that many characters, at spaces where it can (labels do not wrap).</summary>
+    internal static string Wrap(string text, int width)
+    {
+        var lines = new System.Text.StringBuilder();
+        var line = 0;
+        foreach (var word in text.Split(' '))
+        {
+            var rest = word;
+            if (line > 0 && line + 1 + rest.Length > width)
+            {
+                lines.Append('\n');
+                line = 0;
+            }
+            else if (line > 0)
+            {
+                lines.Append(' ');
+                line++;
+            }
+            while (rest.Length > width - line)
+            {
+                lines.Append(rest, 0, width - line).Append('\n');
+                rest = rest[(width - line)..];
+                line = 0;
+            }
+            lines.Append(rest);
+            line += rest.Length;
+        }
+        return lines.ToString();
     }
 
     private static void Line(Runtime runtime, Transform parent, string value, float y, float size)
     {
         var node = new SceneObject(runtime, "Message", true);
         node.Transform.SetParent(parent, false);
-        node.RectTransform!.SizeDelta = new Vector2(680f, 180f);
+        node.RectTransform!.SizeDelta = new Vector2(700f, 200f);
         node.RectTransform.LocalPosition = new Vector3(0f, y, 0f);
         var text = node.AddComponent<Text>();
         text.Value = value;
