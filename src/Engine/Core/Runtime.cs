@@ -98,7 +98,7 @@ public sealed class Runtime : IDisposable
         Tweens.Advance(Time.DeltaTime);
         Audio.Update();
         Objects.FlushDestroyed();
-        Preferences.CommitIfDirty();
+        Preferences.CommitAtFrameEnd();
     }
 
     public void StepFrames(int frames, float delta = 1f / 60f)
