@@ -15,9 +15,9 @@ internal sealed class DesktopHost : Game
 {
     public const string WindowTitle = "Tolva Blocks";
 
-    // Vsync paces the loop on a real display; where it has no effect (no compositor, some drivers) a
-    // frame still waits until 1/160 s has passed instead of spinning a core.
-    private const double MinFrameSeconds = 1.0 / 160.0;
+    // Vsync paces presenting on a real display; the pacer holds every frame (drawn or not) to 60 a second
+    // where vsync has no effect (no compositor, some drivers, a faster display).
+    private const double FramesPerSecond = 60.0;
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
@@ -29,7 +29,7 @@ internal sealed class DesktopHost : Game
     private DrawListRenderer? renderer;
     private bool resizing;
     private bool loggedFrameError;
-    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FramePacer pacer = new(FramesPerSecond);
 
     public DesktopHost(LaunchOptions options)
     {
@@ -126,6 +126,8 @@ internal sealed class DesktopHost : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        pacer.Wait();
+        stats?.Updated();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {
@@ -155,10 +157,7 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Drawing a frame");
         }
-        stats?.FrameDone();
-        var spare = MinFrameSeconds - frameClock.Elapsed.TotalSeconds;
-        if (spare > 0.001) Thread.Sleep((int)(spare * 1000.0));
-        frameClock.Restart();
+        stats?.Drawn();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
