@@ -28,6 +28,7 @@ internal sealed class DesktopHost : Game
     private readonly FrameStats? stats;
     private DrawListRenderer? renderer;
     private bool resizing;
+    private Point drawnBufferSize;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
@@ -75,7 +76,12 @@ internal sealed class DesktopHost : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
-        Activated += (_, _) => runtime.Pause(false);
+        Activated += (_, _) =>
+        {
+            // The window may have been covered: its pixels are not kept by every window system.
+            runtime.MarkDrawListChanged();
+            runtime.Pause(false);
+        };
         Deactivated += (_, _) =>
         {
             input.ReleaseAll(runtime.Input);
@@ -144,11 +150,20 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Running a frame");
         }
-        if (runtime.QuitRequested) Exit();
+        if (runtime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         try
         {
             renderer?.Render(runtime.BuildDrawList());
@@ -176,6 +191,7 @@ internal sealed class DesktopHost : Game
                 graphics.ApplyChanges();
             }
             runtime.SetScreenSize(bounds.Width, bounds.Height);
+            runtime.MarkDrawListChanged();
         }
         finally
         {
