@@ -126,6 +126,7 @@ internal sealed class DesktopHost : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {
