@@ -12,7 +12,7 @@ internal static class LaunchOptionsParser
 
     /// <summary>
     /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/> set when
-    /// the process should end now (help printed: 0; bad flags: 2 with the reason on <paramref name="error"/>).
+    /// the process should end now (help or version printed: 0; bad flags: 2 with the reason on <paramref name="error"/>).
     /// </summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
@@ -79,7 +79,8 @@ internal static class LaunchOptionsParser
             exitCode = UsageError;
             return null;
         }
-        if (parsed.Action is HelpAction)
+        var version = root.Options.OfType<VersionOption>().First();
+        if (parsed.Action is HelpAction || (version.Action != null && parsed.Action == version.Action))
         {
             exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;

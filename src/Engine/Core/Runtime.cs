@@ -73,6 +73,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The game's services made for this runtime; they go when it is disposed.</summary>
     public ServiceTable Services { get; } = new();
     internal RenderRegistry Rendering { get; } = new();
+    /// <summary>The file this run's log is written to, or null when there is none.</summary>
+    public string? LogFilePath => logFile?.FilePath;
+
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
     internal ObjectRegistry Objects { get; }

@@ -3,7 +3,8 @@ using Tolva.Engine;
 /// <summary>The back key: screens may push back actions; with none, two presses within two seconds quit.</summary>
 public sealed class EscapeManager : Component
 {
-    private float lastEscapeClickTime;
+    // No press yet: the first press after start is always a first press, never the quitting second.
+    private float lastEscapeClickTime = float.NegativeInfinity;
 
     // Shared by every back-key component of the runtime; it goes with the runtime.
     private static List<Action> actions => BackActions.Instance.Actions;

@@ -38,6 +38,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     internal int xBubble;
     internal int yBubble;
     internal bool isPlayingStarEffect;
+    // Points of started star routines that are not in the total yet.
+    internal int pointsOnTheWay;
 
     // The waits of the board's routines never change, so they are made once.
     private readonly WaitForSeconds waitClearBlock;
