@@ -4,7 +4,6 @@ using Microsoft.Xna.Framework.Input;
 using Tolva.Desktop.Audio;
 using Tolva.Desktop.Input;
 using Tolva.Desktop.Rendering;
-using Tolva.Desktop.Sample;
 using Tolva.Engine;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -32,7 +31,7 @@ internal sealed class DesktopHost : Game
     private bool loggedFrameError;
     private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
 
-    public DesktopHost(LaunchOptions options)
+    public DesktopHost(LaunchOptions options, string assetsRoot)
     {
         this.options = options;
         graphics = new GraphicsDeviceManager(this)
@@ -63,6 +62,7 @@ internal sealed class DesktopHost : Game
         runtime = new Runtime(new RuntimeOptions
         {
             DataPath = options.DataDir,
+            AssetsRoot = assetsRoot,
             Seed = options.Seed,
             AudioBackend = sound ?? (IAudioBackend)new SilentAudioBackend(),
             LogToFile = true,
@@ -102,35 +102,12 @@ internal sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources));
-        if (options.ContactSheet)
-        {
-            ContactSheetScene.Load(runtime);
-            return;
-        }
-        var register = options.Sample ? null : GameStartup.FindRegister();
-        if (register != null)
-        {
-            try
-            {
-                register(runtime);
-                return;
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Starting the game");
-                Log.Warning("The game could not start; showing the sample scene instead.");
-            }
-        }
-        else if (!options.Sample)
-        {
-            Log.Warning("The game's start-up (" + GameStartup.TypeName + "." + GameStartup.MethodName
-                + ") was not found; showing the sample scene.");
-        }
-        SampleScene.Load(runtime);
+        StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
+        signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {

@@ -11,6 +11,7 @@ public sealed class EventSystem
     private readonly Runtime runtime;
     private readonly PointerEventData eventData = new();
     private readonly List<RaycastResult> hits = new();
+    private readonly List<RaycastResult> probeHits = new();
     private SceneObject? pressed;
 
     internal EventSystem(Runtime runtime)
@@ -48,6 +49,15 @@ public sealed class EventSystem
             Raycast(canvas.SceneObject, canvas, canvas.Mapping, screenPoint, ref depth, results);
         }
         results.Reverse();
+    }
+
+    /// <summary>Whether any UI graphic that takes touches lies under the screen point (safe to ask during a dispatch).</summary>
+    public bool IsOverUI(Vector2 screenPoint)
+    {
+        RaycastAll(screenPoint, probeHits);
+        var over = probeHits.Count > 0;
+        probeHits.Clear();
+        return over;
     }
 
     /// <summary>Same as <see cref="RaycastAll(Vector2, List{RaycastResult})"/> at the event's position.</summary>
