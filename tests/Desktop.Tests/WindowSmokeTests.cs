@@ -84,7 +84,7 @@ public sealed class WindowSmokeTests
             Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
             if (!flags.Contains("--sample"))
             {
-                Assert.DoesNotContain("showing the sample scene", log);
+                Assert.DoesNotContain("could not start", log);
             }
             else
             {

@@ -4,7 +4,6 @@ using Microsoft.Xna.Framework.Input;
 using Tolva.Desktop.Audio;
 using Tolva.Desktop.Input;
 using Tolva.Desktop.Rendering;
-using Tolva.Desktop.Sample;
 using Tolva.Engine;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -21,7 +20,8 @@ internal sealed class DesktopHost : Game
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly InputMapper input = new();
+    private readonly SdlMouseButtons? buttonEvents;
+    private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
@@ -32,7 +32,7 @@ internal sealed class DesktopHost : Game
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
-    public DesktopHost(LaunchOptions options)
+    public DesktopHost(LaunchOptions options, string assetsRoot)
     {
         this.options = options;
         graphics = new GraphicsDeviceManager(this)
@@ -45,6 +45,8 @@ internal sealed class DesktopHost : Game
         };
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
+        buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
+        input = new InputMapper(buttonEvents);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -61,18 +63,21 @@ internal sealed class DesktopHost : Game
         runtime = new Runtime(new RuntimeOptions
         {
             DataPath = options.DataDir,
+            AssetsRoot = assetsRoot,
             Seed = options.Seed,
             AudioBackend = sound ?? (IAudioBackend)new SilentAudioBackend(),
             LogToFile = true,
             ScreenWidth = width,
             ScreenHeight = height,
         });
+        if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
             if (noSound != null) Log.Info("Sound device error: " + noSound);
         }
 
+        runtime.EventSystem.TraceInput = options.TraceInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
@@ -103,37 +108,14 @@ internal sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources));
-        if (options.ContactSheet)
-        {
-            ContactSheetScene.Load(runtime);
-            return;
-        }
-        var register = options.Sample ? null : GameStartup.FindRegister();
-        if (register != null)
-        {
-            try
-            {
-                register(runtime);
-                return;
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Starting the game");
-                Log.Warning("The game could not start; showing the sample scene instead.");
-            }
-        }
-        else if (!options.Sample)
-        {
-            Log.Warning("The game's start-up (" + GameStartup.TypeName + "." + GameStartup.MethodName
-                + ") was not found; showing the sample scene.");
-        }
-        SampleScene.Load(runtime);
+        StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
         pacer.Wait();
         stats?.Updated();
+        signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {
@@ -212,6 +194,7 @@ internal sealed class DesktopHost : Game
         if (disposing)
         {
             renderer?.Dispose();
+            buttonEvents?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();

@@ -69,7 +69,13 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public WebRequests Web { get; }
     public EventSystem EventSystem { get; }
+
+    /// <summary>The game's services made for this runtime; they go when it is disposed.</summary>
+    public ServiceTable Services { get; } = new();
     internal RenderRegistry Rendering { get; } = new();
+    /// <summary>The file this run's log is written to, or null when there is none.</summary>
+    public string? LogFilePath => logFile?.FilePath;
+
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
     internal ObjectRegistry Objects { get; }
@@ -92,7 +98,7 @@ public sealed class Runtime : IDisposable
         Tweens.Advance(Time.DeltaTime);
         Audio.Update();
         Objects.FlushDestroyed();
-        Preferences.CommitIfDirty();
+        Preferences.CommitAtFrameEnd();
     }
 
     public void StepFrames(int frames, float delta = 1f / 60f)
@@ -185,6 +191,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Web.Dispose();
+        Services.DisposeAll();
         Audio.StopAll();
         Preferences.CommitIfDirty();
         Logger.Write(LogLevel.Information, "Runtime stopped.");

@@ -8,14 +8,12 @@ using Tolva.Engine;
 /// a back-to-back sequence, one looped effect and one exclusive effect channel. The switches and
 /// volumes live in the preferences so the player's choice survives a restart.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : MonoSingleton<SoundManager>
 {
-    public static string BackSoundKey = "SoundBackSound";
-    public static string EffectSoundKey = "SoundEffect";
-    public static string BackSoundVolumeKey = "BackSoundVolume";
-    public static string EffectSoundVolumeKey = "EffectSoundVolume";
-
-    private static SoundManager? instance;
+    public const string BackSoundKey = "SoundBackSound";
+    public const string EffectSoundKey = "SoundEffect";
+    public const string BackSoundVolumeKey = "BackSoundVolume";
+    public const string EffectSoundVolumeKey = "EffectSoundVolume";
 
     private readonly Hashtable sounds = new();
     private readonly List<AudioSource> activeSources = new();
@@ -23,24 +21,16 @@ public sealed class SoundManager : Component
     private string? curLoopNmae;
     private float effectSoundVolume;
 
-    public static SoundManager? Instance => instance;
-
     public AudioSource? audioResource { get; private set; }
     public AudioSource? onlySeAudioResource { get; private set; }
     public AudioSource? loopAudioResource { get; private set; }
 
     protected override void Awake()
     {
-        instance = this;
-        SingletonRegistry.AddReset(static () => instance = null);
+        base.Awake();
         audioResource = GetComponent<AudioSource>();
         if (audioResource != null) audioResource.Volume = Prefs.GetFloat(BackSoundVolumeKey, 1f);
         effectSoundVolume = Prefs.GetFloat(EffectSoundVolumeKey, 1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public bool CanPlayBackSound() => Prefs.GetInt(BackSoundKey, 1) == 1;
