@@ -20,7 +20,8 @@ internal sealed class DesktopHost : Game
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly InputMapper input = new();
+    private readonly SdlMouseButtons? buttonEvents;
+    private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
@@ -43,6 +44,8 @@ internal sealed class DesktopHost : Game
         };
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
+        buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
+        input = new InputMapper(buttonEvents);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -66,12 +69,14 @@ internal sealed class DesktopHost : Game
             ScreenWidth = width,
             ScreenHeight = height,
         });
+        if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
             if (noSound != null) Log.Info("Sound device error: " + noSound);
         }
 
+        runtime.EventSystem.TraceInput = options.TraceInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
@@ -102,6 +107,7 @@ internal sealed class DesktopHost : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {
@@ -173,6 +179,7 @@ internal sealed class DesktopHost : Game
         if (disposing)
         {
             renderer?.Dispose();
+            buttonEvents?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();
