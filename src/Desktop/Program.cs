@@ -4,6 +4,9 @@ namespace Tolva.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int FolderInUse = 3;
+
     private static int Main(string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
@@ -14,6 +17,12 @@ internal static class Program
         {
             Console.Error.WriteLine(AssetCheck.Describe(assets, missing));
             return AssetCheck.ExitCode;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out var problem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("tolva-blocks: " + problem);
+            return FolderInUse;
         }
         using var host = new DesktopHost(options, assets);
         host.Run();

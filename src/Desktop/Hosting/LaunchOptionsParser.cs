@@ -20,6 +20,22 @@ internal static class LaunchOptionsParser
         {
             Description = "Folder for saved data (default: $XDG_DATA_HOME/tolva-blocks)",
             HelpName = "DIR",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                // An empty name would quietly mean the default folder, which is not what was asked for.
+                if (string.IsNullOrWhiteSpace(text))
+                {
+                    result.AddError("--data-dir expects a folder, not an empty or blank name.");
+                    return null;
+                }
+                try { return Path.GetFullPath(text); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    result.AddError("--data-dir expects a folder, not \"" + text.Replace("\0", "\\0") + "\" (" + e.Message + ").");
+                    return null;
+                }
+            },
         };
         var seed = new Option<int?>("--seed")
         {
@@ -50,10 +66,11 @@ internal static class LaunchOptionsParser
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the frame rate and bytes allocated per frame every few seconds" };
+        var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -70,16 +87,16 @@ internal static class LaunchOptionsParser
             return null;
         }
         exitCode = 0;
-        var dir = parsed.GetValue(dataDir);
         return new LaunchOptions
         {
-            DataDir = string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir),
+            DataDir = parsed.GetValue(dataDir),
             Seed = parsed.GetValue(seed),
             Window = parsed.GetValue(window),
             Fullscreen = parsed.GetValue(fullscreen),
             Sample = parsed.GetValue(sample),
             ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
+            TraceInput = parsed.GetValue(traceInput),
         };
     }
 

@@ -66,7 +66,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (canPlay)
         {
             source.Loop = true;
-            source.Clip = LoadAudioClip(name);
+            source.Clip = LoadAudioClip(name, quietly: true);
             source.Play();
         }
         else
@@ -110,10 +110,14 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     public float GetBackSoundVolume() => Prefs.GetFloat(BackSoundVolumeKey, 0.5f);
 
-    public AudioClip? LoadAudioClip(string path)
+    public AudioClip? LoadAudioClip(string path) => LoadAudioClip(path, quietly: false);
+
+    // The music, the sequence, the loop and the exclusive channel take a missing sound as a plain
+    // answer and say nothing, so they ask the resources quietly; the other loads keep the warning.
+    private AudioClip? LoadAudioClip(string path, bool quietly)
     {
         if (Get(path) is { } cached) return cached;
-        var clip = Resources.Load<AudioClip>(path);
+        var clip = quietly ? Resources.LoadQuietly<AudioClip>(path) : Resources.Load<AudioClip>(path);
         Add(path, clip);
         return clip;
     }
@@ -152,7 +156,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public void Play(List<string> names)
     {
         if (!CanPlaySoundEffect() || names.Count == 0) return;
-        var clip = LoadAudioClip(names[0]);
+        var clip = LoadAudioClip(names[0], quietly: true);
         if (clip == null) return;
         AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
         names.RemoveAt(0);
@@ -171,7 +175,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (!CanPlaySoundEffect()) return;
         loopAudioResource ??= CreateChannel("loopAudioResource");
-        var clip = LoadAudioClip(path);
+        var clip = LoadAudioClip(path, quietly: true);
         if (clip == null) return;
         curLoopNmae = path;
         loopAudioResource.Clip = clip;
@@ -190,7 +194,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (!CanPlaySoundEffect()) return;
         onlySeAudioResource ??= CreateChannel("OnlySeAudioResource");
-        var clip = LoadAudioClip(path);
+        var clip = LoadAudioClip(path, quietly: true);
         if (clip == null) return;
         onlySeAudioResource.Loop = isLoop;
         onlySeAudioResource.Clip = clip;
