@@ -194,6 +194,8 @@ public sealed class Runtime : IDisposable
         Services.DisposeAll();
         Audio.StopAll();
         Preferences.CommitIfDirty();
+        if (Preferences.IsDirty && Preferences.FilePath != null)
+            Logger.Write(LogLevel.Warning, "The preferences could not be written when the game stopped; the changes since the last save are lost.");
         Logger.Write(LogLevel.Information, "Runtime stopped.");
         if (logFile != null)
         {

@@ -31,6 +31,7 @@ public sealed class Preferences
         if (file != null) Load(file);
     }
 
+    /// <summary>Whether a change is not on disk yet (also after a write that failed).</summary>
     public bool IsDirty => dirty;
     public string? FilePath => file;
 
@@ -63,12 +64,6 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         if (key != null && values.Remove(key)) MarkChanged();
-    }
-
-    public void DeleteAll()
-    {
-        if (values.Count > 0) MarkChanged();
-        values.Clear();
     }
 
     /// <summary>
