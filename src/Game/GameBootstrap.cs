@@ -8,6 +8,7 @@ public static class GameBootstrap
     public static void Register(Runtime runtime)
     {
         GameTemplates.Register(runtime.Resources);
+        runtime.StateSummary = GameStateSummary.Describe;
         runtime.Scenes.Register(StartScene.BuildIndex, "Start", StartScene.Build);
         runtime.Scenes.Register(BoardScene.BuildIndex, "Board", BoardScene.Build);
         runtime.Scenes.LoadScene(StartScene.BuildIndex);

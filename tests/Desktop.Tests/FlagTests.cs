@@ -11,6 +11,10 @@ public sealed class FlagTests
         { ["--window", "0x960"], 2, "--window expects" },
         { ["--seed", "seven"], 2, "--seed expects" },
         { ["--window"], 2, "--window" },
+        { ["--replay", "/nonexistent/run.replay"], 2, "there is no such file" },
+        { ["--headless"], 2, "--headless needs --replay" },
+        { ["--record", "/nonexistent/run.replay"], 2, "does not exist" },
+        { ["--record", "a.replay", "--replay", "b.replay"], 2, "cannot be used together" },
     };
 
     [Theory]
@@ -23,5 +27,28 @@ public sealed class FlagTests
         var said = exitCode == 0 ? result.Output : result.Error;
         Assert.Contains(mentioned, said);
         if (exitCode == 0) Assert.Contains("--fullscreen", said);
+    }
+
+    [Fact]
+    public void AHeadlessReplayOfTheRecordedLevelEndsAsRecordedAndADamagedOneIsRefused()
+    {
+        var fixture = Path.Combine(DesktopExecutable.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "first-level.replay");
+        var played = DesktopExecutable.Run("--replay", fixture, "--headless");
+        Assert.True(played.ExitCode == 0, played.Describe());
+        Assert.Contains("1166 of 1166 frames played; it ended as recorded.", played.Output);
+
+        var damaged = Path.Combine(Path.GetTempPath(), "tolva-flags-" + Guid.NewGuid().ToString("N") + ".replay");
+        File.WriteAllText(damaged, File.ReadAllText(fixture).Replace("seed 1\n", "seed 2\n"));
+        try
+        {
+            var refused = DesktopExecutable.Run("--replay", damaged, "--headless");
+            Assert.True(refused.ExitCode == 2, refused.Describe());
+            Assert.Contains("cannot be played: line", refused.Error);
+            Assert.Contains("the file was changed or damaged", refused.Error);
+        }
+        finally
+        {
+            File.Delete(damaged);
+        }
     }
 }

@@ -19,4 +19,13 @@ internal sealed class LaunchOptions
 
     /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Write a replay of this run to this file.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Play this replay (already read and checked) instead of taking the player's input.</summary>
+    public Tolva.Engine.ReplayFile? Replay { get; init; }
+
+    /// <summary>With a replay: play it without a window, as fast as it goes.</summary>
+    public bool Headless { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed class InputState
     private readonly bool[] queuedKeys = new bool[Enum.GetValues<Key>().Length];
     private Vector2 queuedPosition;
 
+    /// <summary>Told of every queued input; null (the usual case) costs one check per call.</summary>
+    internal IInputObserver? Observer { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Touches present this frame; a held left button counts as one.</summary>
@@ -28,16 +31,25 @@ public sealed class InputState
     public bool GetButtonUp(int button) => button is >= 0 and < Buttons && up[button];
     public bool GetKeyDown(Key key) => keysDown[(int)key];
 
-    public void QueuePointerPosition(Vector2 screenPoint) => queuedPosition = screenPoint;
+    public void QueuePointerPosition(Vector2 screenPoint)
+    {
+        Observer?.PointerPosition(screenPoint);
+        queuedPosition = screenPoint;
+    }
 
     public void QueueButton(int button, bool pressed)
     {
         if (button is < 0 or >= Buttons) return;
+        Observer?.Button(button, pressed);
         if (pressed) queuedDown[button] = true;
         else queuedUp[button] = true;
     }
 
-    public void QueueKey(Key key) => queuedKeys[(int)key] = true;
+    public void QueueKey(Key key)
+    {
+        queuedKeys[(int)key] = true;
+        Observer?.Key(key);
+    }
 
     internal void BeginFrame()
     {

@@ -1,0 +1,40 @@
+using Tolva;
+using Tolva.Engine;
+
+namespace Tolva.Probe;
+
+/// <summary>The whole game in a headless runtime, with its services forgotten before and after.</summary>
+internal sealed class HeadlessGame : IDisposable
+{
+    public const float Delta = 1f / 60f;
+
+    public HeadlessGame(RuntimeOptions options)
+    {
+        SingletonRegistry.ResetAll();
+        Runtime = new Runtime(options);
+    }
+
+    public Runtime Runtime { get; }
+
+    public static RuntimeOptions Options(string dataPath, int seed, bool filePreferences) => new()
+    {
+        DataPath = dataPath,
+        Seed = seed,
+        InMemoryPreferences = !filePreferences,
+        LogToConsole = false,
+        ScreenWidth = 540,
+        ScreenHeight = 960,
+    };
+
+    public void Boot() => GameBootstrap.Register(Runtime);
+
+    public IGameData Record => DataManager.Instance.GetGameData();
+
+    public void Dispose()
+    {
+        // The recording's last line reads the game's state, so it ends before the services go.
+        Runtime.StopRecording();
+        SingletonRegistry.ResetAll();
+        Runtime.Dispose();
+    }
+}
