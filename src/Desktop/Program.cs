@@ -1,12 +1,32 @@
+using Tolva.Engine;
+
 namespace Tolva.Desktop;
 
 internal static class Program
 {
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int FolderInUse = 3;
+
     private static int Main(string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options == null) return exitCode;
-        if (options.Replay != null && options.Headless) return ReplaySession.RunHeadless(options.Replay, Console.Out, Console.Error);
+        var assets = ResourceStore.FindAssetsRoot();
+        var missing = AssetCheck.Missing(assets);
+        if (missing.Count > 0)
+        {
+            Console.Error.WriteLine(AssetCheck.Describe(assets, missing));
+            return AssetCheck.ExitCode;
+        }
+        // A replay plays in a scratch folder and never touches the data folder, so it needs no lock on it.
+        if (options.Replay != null && options.Headless) return ReplaySession.RunHeadless(options.Replay, assets, Console.Out);
+        string? problem = null;
+        using var folderLock = options.Replay != null ? null : DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out problem);
+        if (folderLock == null && options.Replay == null)
+        {
+            Console.Error.WriteLine("tolva-blocks: " + problem);
+            return FolderInUse;
+        }
         TextWriter? recording = null;
         if (options.RecordFile != null)
         {
@@ -17,7 +37,7 @@ internal static class Program
                 return LaunchOptionsParser.UsageError;
             }
         }
-        using var host = new DesktopHost(options, recording);
+        using var host = new DesktopHost(options, assets, recording);
         host.Run();
         return host.ExitCode;
     }

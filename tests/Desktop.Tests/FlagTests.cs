@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+
 namespace Tolva.Desktop.Tests;
 
 /// <summary>The real executable's answer to its flags; none of these open a window.</summary>
@@ -11,6 +14,9 @@ public sealed class FlagTests
         { ["--window", "0x960"], 2, "--window expects" },
         { ["--seed", "seven"], 2, "--seed expects" },
         { ["--window"], 2, "--window" },
+        { ["--data-dir", ""], 2, "--data-dir expects a folder" },
+        { ["--data-dir", "  \t "], 2, "--data-dir expects a folder" },
+        { ["--version", "--seed", "3"], 2, "--version" },
         { ["--replay", "/nonexistent/run.replay"], 2, "there is no such file" },
         { ["--headless"], 2, "--headless needs --replay" },
         { ["--record", "/nonexistent/run.replay"], 2, "does not exist" },
@@ -27,6 +33,30 @@ public sealed class FlagTests
         var said = exitCode == 0 ? result.Output : result.Error;
         Assert.Contains(mentioned, said);
         if (exitCode == 0) Assert.Contains("--fullscreen", said);
+    }
+
+    [Fact]
+    public void TheVersionFlagAlonePrintsTheVersionAndExits()
+    {
+        var expected = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
+        var result = DesktopExecutable.Run("--version");
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
+        Assert.Equal(expected, result.Output.Trim());
+    }
+
+    [Fact]
+    public void TheReadmeListsEveryFlagTheHelpShows()
+    {
+        var help = DesktopExecutable.Run("--help").Output;
+        var readme = File.ReadAllText(Path.Combine(DesktopExecutable.RepositoryRoot, "README.md"));
+
+        var flags = Regex.Matches(help, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value).Distinct().ToList();
+
+        Assert.Contains("--data-dir", flags);
+        Assert.All(flags, flag => Assert.Contains("`" + flag, readme));
     }
 
     [Fact]

@@ -3,14 +3,13 @@ using Tolva.Engine;
 
 namespace Tolva.Probe;
 
-/// <summary>The whole game in a headless runtime, with its services forgotten before and after.</summary>
+/// <summary>The whole game in a headless runtime (its services live and die with the runtime).</summary>
 internal sealed class HeadlessGame : IDisposable
 {
     public const float Delta = 1f / 60f;
 
     public HeadlessGame(RuntimeOptions options)
     {
-        SingletonRegistry.ResetAll();
         Runtime = new Runtime(options);
     }
 
@@ -32,9 +31,6 @@ internal sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        // The recording's last line reads the game's state, so it ends before the services go.
-        Runtime.StopRecording();
-        SingletonRegistry.ResetAll();
         Runtime.Dispose();
     }
 }

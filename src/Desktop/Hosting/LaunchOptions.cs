@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
     /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Log every pointer press and release the game receives, with what it reached.</summary>
+    public bool TraceInput { get; init; }
+
     /// <summary>Write a replay of this run to this file.</summary>
     public string? RecordFile { get; init; }
 

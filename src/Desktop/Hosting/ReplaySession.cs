@@ -24,8 +24,9 @@ internal sealed class ReplaySession : IDisposable
     public int Exceptions { get; private set; }
     public string? FirstException { get; private set; }
 
-    public RuntimeOptions Options(IAudioBackend? audio, bool logToConsole, bool logToFile) => new()
+    public RuntimeOptions Options(string? assetsRoot, IAudioBackend? audio, bool logToConsole, bool logToFile) => new()
     {
+        AssetsRoot = assetsRoot,
         Seed = File.Seed,
         ScreenWidth = File.ScreenWidth,
         ScreenHeight = File.ScreenHeight,
@@ -61,19 +62,13 @@ internal sealed class ReplaySession : IDisposable
     }
 
     /// <summary>--replay FILE --headless: no window, no sound, every frame as fast as it goes.</summary>
-    public static int RunHeadless(ReplayFile file, TextWriter output, TextWriter error)
+    public static int RunHeadless(ReplayFile file, string assetsRoot, TextWriter output)
     {
-        var register = GameStartup.FindRegister();
-        if (register == null)
-        {
-            error.WriteLine("tolva-blocks: the game's start-up (" + GameStartup.TypeName + "." + GameStartup.MethodName + ") was not found.");
-            return LaunchOptionsParser.UsageError;
-        }
         using var session = new ReplaySession(file);
-        using (var runtime = new Runtime(session.Options(null, logToConsole: false, logToFile: false)))
+        using (var runtime = new Runtime(session.Options(assetsRoot, null, logToConsole: false, logToFile: false)))
         {
             var player = session.Attach(runtime);
-            register(runtime);
+            GameBootstrap.Register(runtime);
             player.PlayToEnd();
             return session.Report(output);
         }

@@ -6,6 +6,6 @@ namespace Tolva.Engine;
 internal interface IInputObserver
 {
     void PointerPosition(Vector2 screenPoint);
-    void Button(int button, bool pressed);
+    void Button(int button, bool pressed, Vector2 screenPoint);
     void Key(Key key);
 }

@@ -142,10 +142,11 @@ public sealed class ReplayFile
                 Events.Add(new ReplayEvent(frame, ReplayEventKind.Pointer, Point: new Vector2(Float(words[2], number), Float(words[3], number))));
                 break;
             case "b":
-                Expect(words, 4, number);
+                Expect(words, 6, number);
                 var button = Int(words[2], number);
                 if (button is < 0 or > 2) throw new ReplayFormatException(number, "button " + button + " does not exist");
-                Events.Add(new ReplayEvent(frame, ReplayEventKind.Button, button, Pressed: Flag(words[3], number)));
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Button, button, Pressed: Flag(words[3], number),
+                    Point: new Vector2(Float(words[4], number), Float(words[5], number))));
                 break;
             case "k":
                 Expect(words, 3, number);

@@ -14,7 +14,7 @@ namespace Tolva.Engine;
 /// 1 s 540 960          (input for frame 1: the screen size)
 /// 1 f 0.016666668      (frame 1 steps with this delta)
 /// 2 p 270 480          (pointer position for frame 2)
-/// 2 b 0 1              (button 0 pressed; 0 = released)
+/// 2 b 0 1 270 480      (button 0 pressed at this point; 0 = released)
 /// 2 k Escape
 /// 2 f 0.016666668
 /// 3 pause 1 / 3 quit   (the application went to the background / quit before frame 3)

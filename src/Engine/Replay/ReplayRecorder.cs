@@ -56,12 +56,15 @@ internal sealed class ReplayRecorder : IInputObserver
         End();
     }
 
-    public void Button(int button, bool pressed)
+    public void Button(int button, bool pressed, Vector2 screenPoint)
     {
         Begin(NextFrame);
         Append(" b ");
         Append(button);
-        Append(pressed ? " 1" : " 0");
+        Append(pressed ? " 1 " : " 0 ");
+        Append(screenPoint.X);
+        Append(' ');
+        Append(screenPoint.Y);
         End();
     }
 
