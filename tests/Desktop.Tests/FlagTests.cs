@@ -11,6 +11,8 @@ public sealed class FlagTests
         { ["--window", "0x960"], 2, "--window expects" },
         { ["--seed", "seven"], 2, "--seed expects" },
         { ["--window"], 2, "--window" },
+        { ["--lang", "fr"], 2, "--lang expects en or zh" },
+        { ["--help"], 0, "--lang" },
     };
 
     [Theory]

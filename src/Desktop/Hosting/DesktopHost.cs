@@ -65,6 +65,7 @@ internal sealed class DesktopHost : Game
             LogToFile = true,
             ScreenWidth = width,
             ScreenHeight = height,
+            Language = options.Language,
         });
         if (sound == null)
         {

@@ -19,4 +19,7 @@ internal sealed class LaunchOptions
 
     /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>The language for this run ("en" or "zh"), or null for the stored choice or the system's.</summary>
+    public string? Language { get; init; }
 }
