@@ -38,9 +38,11 @@ internal static class DesktopExecutable
     }
 
     /// <summary>Runs the executable to its end (for flags that never open a window).</summary>
-    public static ProcessResult Run(params string[] args)
+    public static ProcessResult Run(params string[] args) => Run(null, args);
+
+    public static ProcessResult Run(IDictionary<string, string>? environment, params string[] args)
     {
-        using var process = Process.Start(StartInfo(args)) ?? throw new InvalidOperationException("dotnet did not start");
+        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("dotnet did not start");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

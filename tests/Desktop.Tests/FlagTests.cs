@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+
 namespace Tolva.Desktop.Tests;
 
 /// <summary>The real executable's answer to its flags; none of these open a window.</summary>
@@ -13,6 +16,9 @@ public sealed class FlagTests
         { ["--window"], 2, "--window" },
         { ["--lang", "fr"], 2, "--lang expects en or zh" },
         { ["--help"], 0, "--lang" },
+        { ["--data-dir", ""], 2, "--data-dir expects a folder" },
+        { ["--data-dir", "  \t "], 2, "--data-dir expects a folder" },
+        { ["--version", "--seed", "3"], 2, "--version" },
     };
 
     [Theory]
@@ -25,5 +31,29 @@ public sealed class FlagTests
         var said = exitCode == 0 ? result.Output : result.Error;
         Assert.Contains(mentioned, said);
         if (exitCode == 0) Assert.Contains("--fullscreen", said);
+    }
+
+    [Fact]
+    public void TheVersionFlagAlonePrintsTheVersionAndExits()
+    {
+        var expected = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+
+        var result = DesktopExecutable.Run("--version");
+
+        Assert.True(result.ExitCode == 0, result.Describe());
+        Assert.Matches(@"^\d+\.\d+\.\d+", expected);
+        Assert.Equal(expected, result.Output.Trim());
+    }
+
+    [Fact]
+    public void TheReadmeListsEveryFlagTheHelpShows()
+    {
+        var help = DesktopExecutable.Run("--help").Output;
+        var readme = File.ReadAllText(Path.Combine(DesktopExecutable.RepositoryRoot, "README.md"));
+
+        var flags = Regex.Matches(help, @"(?<![\w-])--[a-z][a-z-]*").Select(m => m.Value).Distinct().ToList();
+
+        Assert.Contains("--data-dir", flags);
+        Assert.All(flags, flag => Assert.Contains("`" + flag, readme));
     }
 }

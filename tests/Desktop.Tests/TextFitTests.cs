@@ -22,7 +22,6 @@ public sealed class TextFitTests
     [InlineData(Language.Chinese)]
     public void NoTextOverflowsItsBox(Language language)
     {
-        SingletonRegistry.ResetAll();
         var data = Directory.CreateTempSubdirectory("tolva-fit-");
         try
         {
@@ -46,7 +45,6 @@ public sealed class TextFitTests
         }
         finally
         {
-            SingletonRegistry.ResetAll();
             data.Delete(true);
         }
     }

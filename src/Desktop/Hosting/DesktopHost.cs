@@ -4,7 +4,6 @@ using Microsoft.Xna.Framework.Input;
 using Tolva.Desktop.Audio;
 using Tolva.Desktop.Input;
 using Tolva.Desktop.Rendering;
-using Tolva.Desktop.Sample;
 using Tolva.Engine;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -15,23 +14,25 @@ internal sealed class DesktopHost : Game
 {
     public const string WindowTitle = "Tolva Blocks";
 
-    // Vsync paces the loop on a real display; where it has no effect (no compositor, some drivers) a
-    // frame still waits until 1/160 s has passed instead of spinning a core.
-    private const double MinFrameSeconds = 1.0 / 160.0;
+    // Vsync paces presenting on a real display; the pacer holds every frame (drawn or not) to 60 a second
+    // where vsync has no effect (no compositor, some drivers, a faster display).
+    private const double FramesPerSecond = 60.0;
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly InputMapper input = new();
+    private readonly SdlMouseButtons? buttonEvents;
+    private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
     private readonly FrameStats? stats;
     private DrawListRenderer? renderer;
     private bool resizing;
+    private Point drawnBufferSize;
     private bool loggedFrameError;
-    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FramePacer pacer = new(FramesPerSecond);
 
-    public DesktopHost(LaunchOptions options)
+    public DesktopHost(LaunchOptions options, string assetsRoot)
     {
         this.options = options;
         graphics = new GraphicsDeviceManager(this)
@@ -44,6 +45,8 @@ internal sealed class DesktopHost : Game
         };
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
+        buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
+        input = new InputMapper(buttonEvents);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -60,6 +63,7 @@ internal sealed class DesktopHost : Game
         runtime = new Runtime(new RuntimeOptions
         {
             DataPath = options.DataDir,
+            AssetsRoot = assetsRoot,
             Seed = options.Seed,
             AudioBackend = sound ?? (IAudioBackend)new SilentAudioBackend(),
             LogToFile = true,
@@ -67,16 +71,23 @@ internal sealed class DesktopHost : Game
             ScreenHeight = height,
             Language = options.Language,
         });
+        if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
             if (noSound != null) Log.Info("Sound device error: " + noSound);
         }
 
+        runtime.EventSystem.TraceInput = options.TraceInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
-        Activated += (_, _) => runtime.Pause(false);
+        Activated += (_, _) =>
+        {
+            // The window may have been covered: its pixels are not kept by every window system.
+            runtime.MarkDrawListChanged();
+            runtime.Pause(false);
+        };
         Deactivated += (_, _) =>
         {
             input.ReleaseAll(runtime.Input);
@@ -98,35 +109,14 @@ internal sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources));
-        if (options.ContactSheet)
-        {
-            ContactSheetScene.Load(runtime);
-            return;
-        }
-        var register = options.Sample ? null : GameStartup.FindRegister();
-        if (register != null)
-        {
-            try
-            {
-                register(runtime);
-                return;
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Starting the game");
-                Log.Warning("The game could not start; showing the sample scene instead.");
-            }
-        }
-        else if (!options.Sample)
-        {
-            Log.Warning("The game's start-up (" + GameStartup.TypeName + "." + GameStartup.MethodName
-                + ") was not found; showing the sample scene.");
-        }
-        SampleScene.Load(runtime);
+        StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
+        pacer.Wait();
+        stats?.Updated();
+        signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {
@@ -143,11 +133,20 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Running a frame");
         }
-        if (runtime.QuitRequested) Exit();
+        if (runtime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         try
         {
             renderer?.Render(runtime.BuildDrawList());
@@ -156,10 +155,7 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Drawing a frame");
         }
-        stats?.FrameDone();
-        var spare = MinFrameSeconds - frameClock.Elapsed.TotalSeconds;
-        if (spare > 0.001) Thread.Sleep((int)(spare * 1000.0));
-        frameClock.Restart();
+        stats?.Drawn();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -178,6 +174,7 @@ internal sealed class DesktopHost : Game
                 graphics.ApplyChanges();
             }
             runtime.SetScreenSize(bounds.Width, bounds.Height);
+            runtime.MarkDrawListChanged();
         }
         finally
         {
@@ -198,6 +195,7 @@ internal sealed class DesktopHost : Game
         if (disposing)
         {
             renderer?.Dispose();
+            buttonEvents?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();

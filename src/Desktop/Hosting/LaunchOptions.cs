@@ -22,4 +22,7 @@ internal sealed class LaunchOptions
 
     /// <summary>The language for this run ("en" or "zh"), or null for the stored choice or the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Log every pointer press and release the game receives, with what it reached.</summary>
+    public bool TraceInput { get; init; }
 }

@@ -12,7 +12,7 @@ internal static class LaunchOptionsParser
 
     /// <summary>
     /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/> set when
-    /// the process should end now (help printed: 0; bad flags: 2 with the reason on <paramref name="error"/>).
+    /// the process should end now (help or version printed: 0; bad flags: 2 with the reason on <paramref name="error"/>).
     /// </summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
@@ -20,6 +20,22 @@ internal static class LaunchOptionsParser
         {
             Description = "Folder for saved data (default: $XDG_DATA_HOME/tolva-blocks)",
             HelpName = "DIR",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                // An empty name would quietly mean the default folder, which is not what was asked for.
+                if (string.IsNullOrWhiteSpace(text))
+                {
+                    result.AddError("--data-dir expects a folder, not an empty or blank name.");
+                    return null;
+                }
+                try { return Path.GetFullPath(text); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    result.AddError("--data-dir expects a folder, not \"" + text.Replace("\0", "\\0") + "\" (" + e.Message + ").");
+                    return null;
+                }
+            },
         };
         var seed = new Option<int?>("--seed")
         {
@@ -62,10 +78,11 @@ internal static class LaunchOptionsParser
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the frame rate and bytes allocated per frame every few seconds" };
+        var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, language,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -75,16 +92,16 @@ internal static class LaunchOptionsParser
             exitCode = UsageError;
             return null;
         }
-        if (parsed.Action is HelpAction)
+        var version = root.Options.OfType<VersionOption>().First();
+        if (parsed.Action is HelpAction || (version.Action != null && parsed.Action == version.Action))
         {
             exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }
         exitCode = 0;
-        var dir = parsed.GetValue(dataDir);
         return new LaunchOptions
         {
-            DataDir = string.IsNullOrWhiteSpace(dir) ? null : Path.GetFullPath(dir),
+            DataDir = parsed.GetValue(dataDir),
             Seed = parsed.GetValue(seed),
             Window = parsed.GetValue(window),
             Fullscreen = parsed.GetValue(fullscreen),
@@ -92,6 +109,7 @@ internal static class LaunchOptionsParser
             ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
             Language = parsed.GetValue(language),
+            TraceInput = parsed.GetValue(traceInput),
         };
     }
 

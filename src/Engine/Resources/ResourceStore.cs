@@ -11,6 +11,9 @@ namespace Tolva.Engine;
 /// </summary>
 public sealed class ResourceStore
 {
+    /// <summary>The environment variable that names the assets folder, ahead of every other place.</summary>
+    public const string AssetsVariable = "TOLVA_ASSETS";
+
     private static readonly string[] AudioExtensions = { ".wav", ".ogg" };
     private static readonly string[] FontExtensions = { ".ttf", ".otf" };
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
@@ -25,6 +28,12 @@ public sealed class ResourceStore
 
     public string AssetsRoot { get; }
 
+    /// <summary>The file types a clip is looked for under, in this order.</summary>
+    public static IReadOnlyList<string> AudioFileTypes => AudioExtensions;
+
+    /// <summary>The file types a font is looked for under, in this order.</summary>
+    public static IReadOnlyList<string> FontFileTypes => FontExtensions;
+
     public void RegisterTemplate(string path, Func<SceneObject> build) => templates[path] = new Template(path, build);
 
     public bool HasTemplate(string path) => templates.ContainsKey(path);
@@ -33,12 +42,19 @@ public sealed class ResourceStore
 
     public T? Load<T>(string path) where T : class
     {
+        var result = LoadQuietly<T>(path);
+        if (result == null) Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
+        return result;
+    }
+
+    /// <summary>Like <see cref="Load{T}"/>, but a missing path is no warning: for callers that treat it as a normal answer.</summary>
+    public T? LoadQuietly<T>(string path) where T : class
+    {
         object? result = typeof(T) == typeof(Template) ? LoadTemplate(path)
             : typeof(T) == typeof(Sprite) ? LoadSprite(path)
             : typeof(T) == typeof(AudioClip) ? LoadClip(path)
             : typeof(T) == typeof(Font) ? LoadFont(path)
             : null;
-        if (result == null) Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
         return result as T;
     }
 
@@ -112,16 +128,23 @@ public sealed class ResourceStore
         return font;
     }
 
-    /// <summary>Finds assets/ next to the program or in a folder above it (the repository when run from source).</summary>
+    /// <summary>
+    /// Where the assets are: the folder TOLVA_ASSETS names (even when it does not exist, so the start-up
+    /// check can say so), else assets/ next to the program (the build and publish output carry a copy),
+    /// else the first assets/ in a folder above it (the repository, when run from source). When none is
+    /// found it answers the folder next to the program, which is where a player's copy belongs.
+    /// </summary>
     public static string FindAssetsRoot()
     {
-        var env = Environment.GetEnvironmentVariable("TOLVA_ASSETS");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        var env = Environment.GetEnvironmentVariable(AssetsVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory).Parent; dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
             if (Directory.Exists(Path.Combine(candidate, "Sprites")) || Directory.Exists(Path.Combine(candidate, "Sound"))) return candidate;
         }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        return beside;
     }
 }

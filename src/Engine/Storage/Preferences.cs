@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tolva.Engine;
@@ -6,14 +7,23 @@ namespace Tolva.Engine;
 /// <summary>
 /// Persistent typed key-value store (int, float, string) in one JSON file. Changes are committed at
 /// the end of the frame that made them, by writing a temporary file and renaming it over the old one.
-/// A corrupt or truncated file is moved aside with a warning and the store starts empty; a missing one simply starts empty.
+/// A corrupt, truncated, oversized or not UTF-8 file is moved aside with a warning and the store starts
+/// empty; a missing one simply starts empty. A write that fails keeps the changes and is tried again.
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>Far above any real preferences file; a larger one is treated as damaged instead of loaded whole.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // Escaping only what JSON demands keeps the stored texts (the player record among them) readable and editable.
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? file;
     private bool dirty;
     private bool writeFailed;
+    private bool changedSinceFailure;
 
     public Preferences(string? file)
     {
@@ -52,20 +62,22 @@ public sealed class Preferences
 
     public void DeleteKey(string key)
     {
-        if (key != null) dirty |= values.Remove(key);
+        if (key != null && values.Remove(key)) MarkChanged();
     }
 
     public void DeleteAll()
     {
-        dirty |= values.Count > 0;
+        if (values.Count > 0) MarkChanged();
         values.Clear();
     }
 
-    /// <summary>Writes the file now when something changed.</summary>
+    /// <summary>
+    /// Writes the file now when something is not saved yet, including changes whose last write failed
+    /// (pause, quit and shutdown call this, so a disk that came back takes the changes).
+    /// </summary>
     public void CommitIfDirty()
     {
         if (!dirty || file == null) return;
-        dirty = false;
         var temp = file + ".tmp";
         var tempCreated = false;
         try
@@ -79,14 +91,35 @@ public sealed class Preferences
                 stream.Flush(true);
             }
             File.Move(temp, file, true);
+            dirty = false;
+            if (writeFailed) Log.Info("Preferences were saved to " + Log.Outside(file) + " again.");
             writeFailed = false;
         }
         catch (Exception e)
         {
-            if (!writeFailed) Log.Warning("Preferences could not be saved to " + file + ": " + e.Message);
+            if (!writeFailed)
+                Log.Warning("Preferences could not be saved to " + Log.Outside(file) + ": " + Log.Outside(e.Message)
+                    + "; the changes are kept and saving is tried again at the next change, pause and quit.");
             writeFailed = true;
+            changedSinceFailure = false;
             if (tempCreated) TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// The end-of-frame commit: writes what changed in the frame, but does not hammer a full or read-only
+    /// disk every frame with the same failing write; that waits for a new change or a pause or quit.
+    /// </summary>
+    internal void CommitAtFrameEnd()
+    {
+        if (writeFailed && !changedSinceFailure) return;
+        CommitIfDirty();
+    }
+
+    private void MarkChanged()
+    {
+        dirty = true;
+        changedSinceFailure = true;
     }
 
     private static void TryDelete(string path)
@@ -106,13 +139,13 @@ public sealed class Preferences
         }
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             foreach (var (key, value) in values)
@@ -133,15 +166,25 @@ public sealed class Preferences
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
+        var status = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
+        switch (status)
         {
-            // The first run of a fresh install has no file yet; that is expected, not a fault.
-            Log.Info("No preferences file at " + path + " yet; starting with empty preferences.");
-            return;
+            case RegularFileStatus.Missing:
+                // The first run of a fresh install has no file yet; that is expected, not a fault.
+                Log.Info("No preferences file at " + Log.Outside(path) + " yet; starting with empty preferences.");
+                return;
+            case RegularFileStatus.NotRegular:
+            case RegularFileStatus.Failed:
+                // Nothing is moved: there is no content to keep, and the first save puts a real file in its place.
+                Log.Warning("The preferences file " + Log.Outside(path) + " cannot be read (" + Log.Outside(problem) + "); the game starts with empty preferences.");
+                return;
+            case RegularFileStatus.TooLarge:
+                MoveAside(path, problem);
+                return;
         }
         try
         {
-            var text = File.ReadAllText(path, Encoding.UTF8);
+            var text = StrictUtf8.GetString(bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes);
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var entry in doc.RootElement.EnumerateObject())
@@ -158,14 +201,26 @@ public sealed class Preferences
                 };
             }
         }
+        catch (DecoderFallbackException)
+        {
+            MoveAside(path, "it is not valid UTF-8 text");
+        }
         catch (Exception e)
         {
-            values.Clear();
-            var aside = AsideName(path);
-            try { File.Move(path, aside, false); }
-            catch (Exception) { aside = "(could not be moved)"; }
-            Log.Warning("The preferences file was unreadable (" + e.Message + "); it was moved to " + aside + " and the game starts with empty preferences.");
+            MoveAside(path, e.Message);
         }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private void MoveAside(string path, string problem)
+    {
+        values.Clear();
+        var aside = AsideName(path);
+        try { File.Move(path, aside, false); }
+        catch (Exception) { aside = "(could not be moved)"; }
+        Log.Warning("The preferences file was unreadable (" + Log.Outside(problem) + "); it was moved to " + Log.Outside(aside)
+            + " and the game starts with empty preferences.");
     }
 
     private static string AsideName(string path)

@@ -11,6 +11,7 @@ public sealed class EventSystem
     private readonly Runtime runtime;
     private readonly PointerEventData eventData = new();
     private readonly List<RaycastResult> hits = new();
+    private readonly List<RaycastResult> probeHits = new();
     private SceneObject? pressed;
 
     internal EventSystem(Runtime runtime)
@@ -20,6 +21,12 @@ public sealed class EventSystem
 
     /// <summary>The event system of the calling thread's runtime.</summary>
     public static EventSystem? Current => Runtime.Current?.EventSystem;
+
+    /// <summary>
+    /// Writes every left-button press and release it delivers to the log, with what it reached (a diagnostic:
+    /// the window test counts them to prove the host loses no click).
+    /// </summary>
+    public bool TraceInput { get; set; }
 
     /// <summary>The object holding the current press, if any.</summary>
     public SceneObject? PressedObject => pressed;
@@ -42,6 +49,15 @@ public sealed class EventSystem
             Raycast(canvas.SceneObject, canvas, canvas.Mapping, screenPoint, ref depth, results);
         }
         results.Reverse();
+    }
+
+    /// <summary>Whether any UI graphic that takes touches lies under the screen point (safe to ask during a dispatch).</summary>
+    public bool IsOverUI(Vector2 screenPoint)
+    {
+        RaycastAll(screenPoint, probeHits);
+        var over = probeHits.Count > 0;
+        probeHits.Clear();
+        return over;
     }
 
     /// <summary>Same as <see cref="RaycastAll(Vector2, List{RaycastResult})"/> at the event's position.</summary>
@@ -69,14 +85,23 @@ public sealed class EventSystem
         pressed = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
         eventData.PointerPress = pressed;
         if (pressed != null) SendPointerDown(pressed);
-        PressWorld(position);
+        var world = PressWorld(position);
+        if (TraceInput) Log.Info("Pointer down at " + Point(position) + ": UI " + Describe(pressed) + ", world " + Describe(world) + ".");
     }
+
+    private static string Point(Vector2 p) => "(" + MathF.Round(p.X) + ", " + MathF.Round(p.Y) + ")";
+
+    private static string Describe(SceneObject? target) => target == null ? "none" : "\"" + target.Name + "\"";
 
     private void Release(Vector2 position)
     {
         var target = pressed;
         pressed = null;
-        if (target == null) return;
+        if (target == null)
+        {
+            if (TraceInput) Log.Info("Pointer up at " + Point(position) + ": UI none.");
+            return;
+        }
         eventData.Position = position;
         eventData.Button = 0;
         RaycastAll(position, hits);
@@ -85,8 +110,10 @@ public sealed class EventSystem
         eventData.EnterEventCamera = top.Canvas?.Camera;
         SendPointerUp(target);
         var over = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
-        if (over == target && !target.IsDestroyed && target.ActiveInHierarchy) SendClick(target);
+        var click = over == target && !target.IsDestroyed && target.ActiveInHierarchy;
+        if (click) SendClick(target);
         eventData.PointerPress = null;
+        if (TraceInput) Log.Info("Pointer up at " + Point(position) + ": UI " + Describe(target) + (click ? ", clicked." : ", no click."));
     }
 
     private void Raycast(SceneObject obj, Canvas canvas, in ScreenMapping mapping, Vector2 point, ref int depth, List<RaycastResult> results)
@@ -165,11 +192,12 @@ public sealed class EventSystem
         }
     }
 
-    private void PressWorld(Vector2 position)
+    /// <summary>Presses the topmost pick area under the point; returns its object, or null when none is there.</summary>
+    private SceneObject? PressWorld(Vector2 position)
     {
         var registry = runtime.Rendering;
         var camera = registry.MainCamera;
-        if (camera == null) return;
+        if (camera == null) return null;
         var world = camera.ScreenToWorldPoint(new Vector3(position, 0f));
         PickArea? best = null;
         var bestOrder = 0;
@@ -186,7 +214,7 @@ public sealed class EventSystem
             bestOrder = order;
             bestZ = z;
         }
-        if (best == null) return;
+        if (best == null) return null;
         var target = best.SceneObject;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -195,5 +223,6 @@ public sealed class EventSystem
             try { h.OnWorldPointerDown(); }
             catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnWorldPointerDown on \"" + target.Name + "\""); }
         }
+        return target;
     }
 }

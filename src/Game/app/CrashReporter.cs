@@ -7,10 +7,10 @@ using Tolva.Engine;
 /// A small local crash reporter: once enabled, every uncaught error becomes one report file in the
 /// data folder's crash-reports/. Reports carry the error and the stack, never the application id.
 /// </summary>
-public sealed partial class CrashReporter : Singleton<CrashReporter>
+public sealed partial class CrashReporter : Singleton<CrashReporter>, IDisposable
 {
-    private static bool processHookSet;
     private Runtime? runtime;
+    private UnhandledExceptionEventHandler? processHook;
     private string appId = "";
     private bool enabled;
     private int reportCount;
@@ -38,13 +38,22 @@ public sealed partial class CrashReporter : Singleton<CrashReporter>
         if (enabled || runtime == null) return;
         enabled = true;
         runtime.UnhandledException += Report;
-        // The process-wide hook is set once; it reports through whichever reporter is current.
-        if (processHookSet) return;
-        processHookSet = true;
-        AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+        // An error on another thread has no current runtime, so the hook reports through this reporter.
+        processHook = (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) Instance.Report(ex);
+            if (e.ExceptionObject is Exception ex) Report(ex);
         };
+        AppDomain.CurrentDomain.UnhandledException += processHook;
+    }
+
+    /// <summary>The reporter goes with its runtime: both hooks are taken off.</summary>
+    public void Dispose()
+    {
+        if (!enabled) return;
+        enabled = false;
+        runtime!.UnhandledException -= Report;
+        AppDomain.CurrentDomain.UnhandledException -= processHook;
+        processHook = null;
     }
 
     internal void Report(Exception exception)

@@ -3,17 +3,19 @@ using Tolva.Engine;
 /// <summary>The back key: screens may push back actions; with none, two presses within two seconds quit.</summary>
 public sealed class EscapeManager : Component
 {
-    private static readonly List<Action> actions = new();
-    private float lastEscapeClickTime;
+    // No press yet: the first press after start is always a first press, never the quitting second.
+    private float lastEscapeClickTime = float.NegativeInfinity;
+
+    // Shared by every back-key component of the runtime; it goes with the runtime.
+    private static List<Action> actions => BackActions.Instance.Actions;
 
     internal static int ActionCount => actions.Count;
-
-    protected override void Awake() => Tolva.SingletonRegistry.AddReset(ResetActions);
 
     public static void AddEscape(Action action) => actions.Add(action);
 
     public static void RemoveEscape()
     {
+        var actions = EscapeManager.actions;
         if (actions.Count == 0)
         {
             Log.Warning("RemoveEscape was called with no back action pushed; nothing was removed.");
@@ -22,11 +24,10 @@ public sealed class EscapeManager : Component
         actions.RemoveAt(actions.Count - 1);
     }
 
-    internal static void ResetActions() => actions.Clear();
-
     protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        var actions = EscapeManager.actions;
         if (actions.Count == 0) handleExitGame();
         else actions[^1]();
     }

@@ -4,26 +4,28 @@ using Tolva.Engine;
 
 /// <summary>
 /// The one door to the phone platform's SDK (login, ads, the bonus bubble, withdrawal, tracking).
-/// It keeps no state and forwards every call to <see cref="Backend"/>.
+/// It keeps no state of its own and forwards every call to <see cref="Backend"/>.
 /// </summary>
 public class SDKMananger : Singleton<SDKMananger>
 {
-    private static ISdkBackend backend = new SilentSdkBackend();
+    private ISdkBackend backend = new SilentSdkBackend();
 
-    /// <summary>Where calls go; the silent backend unless a host or a test installs another.</summary>
+    /// <summary>Where the current runtime's calls go; the silent backend unless a host or a test installs another.</summary>
     public static ISdkBackend Backend
     {
-        get => backend;
-        set
+        get => Instance.backend;
+        set => Instance.UseBackend(value);
+    }
+
+    private void UseBackend(ISdkBackend? value)
+    {
+        if (value == null)
         {
-            if (value == null)
-            {
-                Log.Warning("SDKMananger.Backend was set to nothing; the silent backend is used.");
-                backend = new SilentSdkBackend();
-                return;
-            }
-            backend = value;
+            Log.Warning("SDKMananger.Backend was set to nothing; the silent backend is used.");
+            backend = new SilentSdkBackend();
+            return;
         }
+        backend = value;
     }
 
     public void Init() => backend.Init();

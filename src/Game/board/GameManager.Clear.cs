@@ -99,8 +99,10 @@ public sealed partial class GameManager
         var needWait = UpdateBlockPosDown();
         MoveBubbleRed();
         var needMoveLeft = UpdateBlockPosLeft(needWait, fillTime);
-        isClearing = false;
         var canStillClear = CanStillClear();
+        // After the last group the level is over: taps stay refused through the falls and the end of
+        // the level, so a hammer tap in between cannot start a second clear and a second level end.
+        isClearing = !canStillClear;
         if (!canStillClear) ClearBubbleRedData();
         if (needWait) yield return waitFill;
         if (needMoveLeft)
@@ -122,9 +124,11 @@ public sealed partial class GameManager
         // The stars copy the positions because the next tap may refill the shared list.
         var positions = new List<Vector3>(cacheClearedBlockPosList);
         var data = DataManager.Instance;
+        for (var i = 0; i < positions.Count; i++) pointsOnTheWay += data.BlockBaseScore + i * data.BlockDValue;
         for (var i = 0; i < positions.Count; i++)
         {
             var star = new StarData { worldPosition = positions[i], score = data.BlockBaseScore + i * data.BlockDValue };
+            pointsOnTheWay -= star.score;
             data.TotalScore += star.score;
             EventManager.TriggerEvent(EventKey.ClearBlock, star);
             yield return waitStar;
@@ -135,7 +139,9 @@ public sealed partial class GameManager
     private IEnumerator PlayEffect()
     {
         var data = DataManager.Instance;
-        if (!hasPlayTargetEffect && data.TotalScore >= data.GetTargetScore())
+        // Judged on the total this clear will reach once all of its stars are in, so the clear that
+        // crosses the target is the one that shows the target image.
+        if (!hasPlayTargetEffect && data.TotalScore + pointsOnTheWay >= data.GetTargetScore())
         {
             hasPlayTargetEffect = true;
             yield return waitEffect;

@@ -6,10 +6,8 @@ using Tolva.Engine;
 /// The board controller: owns the grid, the working lists of a clear, the board's timing and flags,
 /// and every board routine (fill, clear, end of level, items, hints). One per board scene.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : MonoSingleton<GameManager>
 {
-    private static GameManager? instance;
-
     public Template? blockTemplate;
 
     internal readonly int column = 10;
@@ -40,6 +38,8 @@ public sealed partial class GameManager : Component
     internal int xBubble;
     internal int yBubble;
     internal bool isPlayingStarEffect;
+    // Points of started star routines that are not in the total yet.
+    internal int pointsOnTheWay;
 
     // The waits of the board's routines never change, so they are made once.
     private readonly WaitForSeconds waitClearBlock;
@@ -56,8 +56,6 @@ public sealed partial class GameManager : Component
         waitFill = new WaitForSeconds(fillTime);
     }
 
-    public static GameManager? Instance => instance;
-
     public bool IsUseHammer { get; set; }
 
     public bool IsUseChangeColor
@@ -70,7 +68,7 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        base.Awake();
         gameData = DataManager.Instance.GetGameData();
         blocks = new Block?[column, row];
         canClearBlockList = new List<Block>();
@@ -89,11 +87,6 @@ public sealed partial class GameManager : Component
         }
         SDKMananger.Instance.Track("Game_Pass_" + gameData.Level);
         StartRoutine(CreateBlock());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public Vector3 SwitchToRightPos(float x, float y)

@@ -66,8 +66,7 @@ public class GameObjectPool : Singleton<GameObjectPool>
 
     internal int Count(string name) => poolDic.TryGetValue(name, out var list) ? list.Count : 0;
 
-    private bool HasRoot() =>
-        root != null && !root.IsDestroyed && !root.IsDestroyPending && root.Runtime == Runtime.Current;
+    private bool HasRoot() => root != null && !root.IsDestroyed && !root.IsDestroyPending;
 
     private void EnsureRoot()
     {

@@ -1,20 +1,14 @@
+using Tolva.Engine;
+
 namespace Tolva;
 
-/// <summary>Base of the plain services: one instance per type, made on first use and kept for the whole run.</summary>
+/// <summary>
+/// Base of the plain services: one instance per type and runtime, made on first use and kept in the
+/// runtime's service table until that runtime is disposed.
+/// </summary>
 public abstract class Singleton<T> where T : class, new()
 {
-    private static T? instance;
-
-    public static T Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                instance = new T();
-                SingletonRegistry.AddReset(static () => instance = null);
-            }
-            return instance;
-        }
-    }
+    public static T Instance =>
+        (Runtime.Current ?? throw new InvalidOperationException(typeof(T).Name + ".Instance was used with no runtime running."))
+            .Services.GetOrAdd<T>();
 }

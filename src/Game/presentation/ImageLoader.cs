@@ -7,15 +7,11 @@ using Tolva.Engine;
 /// Turns an image URL into a sprite, one fetch at a time, keeping a PNG cache on disk named by the
 /// MD5 of the URL. Only http and https reach the network; file:// is served only from the cache folder.
 /// </summary>
-public sealed class ImageLoader : Component
+public sealed class ImageLoader : MonoSingleton<ImageLoader>
 {
-    private static ImageLoader? instance;
-
     private readonly List<Task> taskList = new();
     private readonly Dictionary<string, Sprite?> imageCache = new(StringComparer.Ordinal);
     private bool working;
-
-    public static ImageLoader? Instance => instance;
 
     public string ImageCachePath { get; private set; } = "";
 
@@ -23,8 +19,7 @@ public sealed class ImageLoader : Component
 
     protected override void Awake()
     {
-        instance = this;
-        SingletonRegistry.AddReset(static () => instance = null);
+        base.Awake();
         ImageCachePath = Runtime.Application.PersistentDataPath + "/CacheImage";
         // The engine refuses file:// reads outside this folder too, whatever address reaches it.
         var allowed = Runtime.Web.AllowedFileFolders;
@@ -35,11 +30,6 @@ public sealed class ImageLoader : Component
     protected override void OnDisable() => working = false;
 
     protected override void OnEnable() => BeginTask();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void LoadImage(string? url, Action<Sprite?> completeAction)
     {

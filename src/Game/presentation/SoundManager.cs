@@ -8,14 +8,12 @@ using Tolva.Engine;
 /// a back-to-back sequence, one looped effect and one exclusive effect channel. The switches and
 /// volumes live in the preferences so the player's choice survives a restart.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : MonoSingleton<SoundManager>
 {
-    public static string BackSoundKey = "SoundBackSound";
-    public static string EffectSoundKey = "SoundEffect";
-    public static string BackSoundVolumeKey = "BackSoundVolume";
-    public static string EffectSoundVolumeKey = "EffectSoundVolume";
-
-    private static SoundManager? instance;
+    public const string BackSoundKey = "SoundBackSound";
+    public const string EffectSoundKey = "SoundEffect";
+    public const string BackSoundVolumeKey = "BackSoundVolume";
+    public const string EffectSoundVolumeKey = "EffectSoundVolume";
 
     private readonly Hashtable sounds = new();
     private readonly List<AudioSource> activeSources = new();
@@ -23,24 +21,16 @@ public sealed class SoundManager : Component
     private string? curLoopNmae;
     private float effectSoundVolume;
 
-    public static SoundManager? Instance => instance;
-
     public AudioSource? audioResource { get; private set; }
     public AudioSource? onlySeAudioResource { get; private set; }
     public AudioSource? loopAudioResource { get; private set; }
 
     protected override void Awake()
     {
-        instance = this;
-        SingletonRegistry.AddReset(static () => instance = null);
+        base.Awake();
         audioResource = GetComponent<AudioSource>();
         if (audioResource != null) audioResource.Volume = Prefs.GetFloat(BackSoundVolumeKey, 1f);
         effectSoundVolume = Prefs.GetFloat(EffectSoundVolumeKey, 1f);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public bool CanPlayBackSound() => Prefs.GetInt(BackSoundKey, 1) == 1;
@@ -74,7 +64,7 @@ public sealed class SoundManager : Component
         if (canPlay)
         {
             source.Loop = true;
-            source.Clip = LoadAudioClip(name);
+            source.Clip = LoadAudioClip(name, quietly: true);
             source.Play();
         }
         else
@@ -118,10 +108,14 @@ public sealed class SoundManager : Component
 
     public float GetBackSoundVolume() => Prefs.GetFloat(BackSoundVolumeKey, 0.5f);
 
-    public AudioClip? LoadAudioClip(string path)
+    public AudioClip? LoadAudioClip(string path) => LoadAudioClip(path, quietly: false);
+
+    // The music, the sequence, the loop and the exclusive channel take a missing sound as a plain
+    // answer and say nothing, so they ask the resources quietly; the other loads keep the warning.
+    private AudioClip? LoadAudioClip(string path, bool quietly)
     {
         if (Get(path) is { } cached) return cached;
-        var clip = Resources.Load<AudioClip>(path);
+        var clip = quietly ? Resources.LoadQuietly<AudioClip>(path) : Resources.Load<AudioClip>(path);
         Add(path, clip);
         return clip;
     }
@@ -160,7 +154,7 @@ public sealed class SoundManager : Component
     public void Play(List<string> names)
     {
         if (!CanPlaySoundEffect() || names.Count == 0) return;
-        var clip = LoadAudioClip(names[0]);
+        var clip = LoadAudioClip(names[0], quietly: true);
         if (clip == null) return;
         AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
         names.RemoveAt(0);
@@ -179,7 +173,7 @@ public sealed class SoundManager : Component
     {
         if (!CanPlaySoundEffect()) return;
         loopAudioResource ??= CreateChannel("loopAudioResource");
-        var clip = LoadAudioClip(path);
+        var clip = LoadAudioClip(path, quietly: true);
         if (clip == null) return;
         curLoopNmae = path;
         loopAudioResource.Clip = clip;
@@ -198,7 +192,7 @@ public sealed class SoundManager : Component
     {
         if (!CanPlaySoundEffect()) return;
         onlySeAudioResource ??= CreateChannel("OnlySeAudioResource");
-        var clip = LoadAudioClip(path);
+        var clip = LoadAudioClip(path, quietly: true);
         if (clip == null) return;
         onlySeAudioResource.Loop = isLoop;
         onlySeAudioResource.Clip = clip;

@@ -7,6 +7,7 @@ public sealed class LocalizedText : Component
 
     private Text? label;
     private Action? refresh;
+    private Localization? subscribed;
 
     protected override void Awake()
     {
@@ -16,11 +17,16 @@ public sealed class LocalizedText : Component
 
     protected override void OnEnable()
     {
-        Localization.Instance.Changed += refresh;
+        subscribed = Localization.Instance;
+        subscribed.Changed += refresh;
         Refresh();
     }
 
-    protected override void OnDisable() => Localization.Instance.Changed -= refresh;
+    protected override void OnDisable()
+    {
+        if (subscribed != null) subscribed.Changed -= refresh;
+        subscribed = null;
+    }
 
     public void Refresh()
     {

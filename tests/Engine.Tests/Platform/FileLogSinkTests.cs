@@ -39,4 +39,33 @@ public class FileLogSinkTests
         sink.Write(LogLevel.Warning, "nowhere to go");
         Assert.Null(sink.FilePath);
     }
+
+    [Fact]
+    public void AFullDiskDropsLinesCountsThemSaysSoOnceAndClosingDoesNotThrow()
+    {
+        var stderr = new StringWriter();
+        var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+        var sink = FileLogSink.Over(full, "/dev/full", stderr);
+        var logger = new Logger();
+        logger.AddSink(sink);
+
+        logger.Write(LogLevel.Information, "one");
+        logger.Write(LogLevel.Warning, "two");
+        logger.Write(LogLevel.Error, "three");
+        var thrown = Record.Exception(sink.Dispose);
+        logger.Write(LogLevel.Information, "after closing");
+
+        Assert.Null(thrown);
+        Assert.Equal(3, sink.DroppedLines);
+        var said = stderr.ToString();
+        Assert.Equal(1, CountOf(said, "cannot be written"));
+        Assert.Contains("3 log lines could not be written to /dev/full", said);
+    }
+
+    private static int CountOf(string text, string fragment)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
 }

@@ -107,6 +107,59 @@ public class PreferencesTests
         Assert.False(File.Exists(file + ".tmp"));
     }
 
+    [Theory]
+    [InlineData("next change")]
+    [InlineData("pause")]
+    [InlineData("quit")]
+    [InlineData("shutdown")]
+    public void AChangeWhoseWriteFailedIsKeptAndWrittenAtTheNextSavePoint(string savePoint)
+    {
+        var folder = NewFolder();
+        var rt = WithFile(folder);
+        var file = rt.Preferences.FilePath!;
+        Directory.CreateDirectory(file + ".tmp");
+        Prefs.SetString("PlayerPrefs_SaveGame_Data", "{\"Level\":7}");
+        rt.Step(0.02f);
+        Assert.False(File.Exists(file));
+        Assert.True(rt.Preferences.IsDirty);
+        // The same text set again is no change, yet it is still unsaved.
+        Prefs.SetString("PlayerPrefs_SaveGame_Data", "{\"Level\":7}");
+        rt.StepFrames(3);
+
+        Directory.Delete(file + ".tmp");
+        switch (savePoint)
+        {
+            case "next change": Prefs.SetInt("SoundEffect", 1); rt.Step(0.02f); break;
+            case "pause": rt.Pause(true); break;
+            case "quit": rt.Quit(); break;
+        }
+        rt.Dispose();
+
+        Assert.Equal("{\"Level\":7}", new Preferences(file).GetString("PlayerPrefs_SaveGame_Data"));
+        var failed = Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("could not be saved to " + file, failed.Message);
+        Assert.True(rt.LogCapture.Contains(LogLevel.Information, "saved to " + file + " again"));
+    }
+
+    [Fact]
+    public void AWriteThatKeepsFailingIsNotTriedAgainEveryFrame()
+    {
+        var folder = NewFolder();
+        using var rt = WithFile(folder);
+        var file = rt.Preferences.FilePath!;
+        Directory.CreateDirectory(file + ".tmp");
+        Prefs.SetInt("SoundEffect", 1);
+        rt.Step(0.02f);
+
+        // Lifting the fault without a change, pause or quit writes nothing: frames alone do not retry.
+        Directory.Delete(file + ".tmp");
+        rt.StepFrames(5);
+        Assert.False(File.Exists(file));
+
+        rt.Pause(true);
+        Assert.Equal(1, new Preferences(file).GetInt("SoundEffect"));
+    }
+
     [Fact]
     public void AWriteThatFailsAfterTheTemporaryFileLeavesNoTemporaryFileBehind()
     {
@@ -140,6 +193,8 @@ public class PreferencesTests
         { "float too large", "{\"a\":{\"type\":\"float\",\"value\":1e39}}"u8.ToArray() },
         { "string holding a number", "{\"a\":{\"type\":\"string\",\"value\":5}}"u8.ToArray() },
         { "deeply nested", Encoding.ASCII.GetBytes(new string('[', 200) + new string(']', 200)) },
+        { "not UTF-8 inside a string", [.. "{\"a\":{\"type\":\"string\",\"value\":\"x"u8, 0xC3, 0x28, .. "\"}}"u8] },
+        { "larger than the cap", Encoding.ASCII.GetBytes("{\"a\":{\"type\":\"string\",\"value\":\"" + new string('x', (int)Preferences.MaxFileBytes) + "\"}}") },
     };
 
     [Theory]
@@ -161,6 +216,65 @@ public class PreferencesTests
         Prefs.SetInt("SoundEffect", 1);
         rt.Step(0.02f);
         Assert.Equal(1, new Preferences(file).GetInt("SoundEffect"));
+    }
+
+    [Fact]
+    public void TheFileEscapesOnlyWhatJsonNeedsAndOldFullyEscapedFilesStillLoad()
+    {
+        var folder = NewFolder();
+        var file = Path.Combine(folder, "preferences.json");
+        const string record = "{\"Level\":2,\"name\":\"玩家 <&> 'one'\"}";
+        using (var rt = WithFile(folder))
+        {
+            Prefs.SetString("PlayerPrefs_SaveGame_Data", record);
+            rt.Step(0.02f);
+        }
+
+        var text = File.ReadAllText(file);
+        Assert.Contains("\"value\": \"{\\\"Level\\\":2,\\\"name\\\":\\\"玩家 <&> 'one'\\\"}\"", text);
+        Assert.DoesNotContain("\\u", text);
+
+        File.WriteAllText(file, "{\"PlayerPrefs_SaveGame_Data\":{\"type\":\"string\",\"value\":\"{\\u0022Level\\u0022:2,\\u0022name\\u0022:\\u0022\\u73A9\\u5BB6 \\u003C\\u0026\\u003E \\u0027one\\u0027\\u0022}\"}}");
+        Assert.Equal(record, new Preferences(file).GetString("PlayerPrefs_SaveGame_Data"));
+    }
+
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("folder")]
+    public void SomethingThatIsNotARegularFileIsNotReadAndTheFirstSaveReplacesIt(string what)
+    {
+        var folder = NewFolder();
+        var file = Path.Combine(folder, "preferences.json");
+        if (what == "folder") Directory.CreateDirectory(Path.Combine(file, "inside"));
+        else MakeFifo(file);
+        // A pipe with no writer would block the open forever; the load must come back on its own.
+        Runtime? rt = null;
+        Preferences? prefs = null;
+        var load = new Thread(() =>
+        {
+            rt = TestRuntime.Create();
+            prefs = new Preferences(file);
+        });
+        load.Start();
+        if (!load.Join(TimeSpan.FromSeconds(20)))
+        {
+            using (new FileStream(file, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("Loading preferences from a " + what + " blocked.");
+        }
+
+        Assert.True(rt!.LogCapture!.Contains(LogLevel.Warning, "preferences file " + file + " cannot be read"), what);
+        prefs!.SetInt("SoundEffect", 1);
+        prefs.CommitIfDirty();
+        if (what == "named pipe") Assert.Equal(1, new Preferences(file).GetInt("SoundEffect"));
+        else Assert.True(Directory.Exists(file));
+        rt.Dispose();
+    }
+
+    private static void MakeFifo(string fifo)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Tolva.Game.Tests;
 
 /// <summary>
 /// One headless game for one test: a fresh runtime (log captured, preferences in memory, nothing on
-/// the console, a private data folder), a recording SDK backend, and every game singleton forgotten
-/// before and after, so no test sees another's services.
+/// the console, a private data folder) and a recording SDK backend. The game's services belong to the
+/// runtime, so each test starts with none and they go when it is disposed.
 /// <code>using var game = new GameTestRuntime(); game.Step(); game.RunFor(3.1f);</code>
 /// </summary>
 public sealed class GameTestRuntime : IDisposable
@@ -22,10 +22,7 @@ public sealed class GameTestRuntime : IDisposable
     public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null, IAudioBackend? audioBackend = null, string? dataPath = null,
         bool filePreferences = false, bool keepDataFolder = false, string? language = "en")
     {
-        // A test that failed before disposing its runtime must not leak its services into this one.
-        SingletonRegistry.ResetAll();
         Sdk = new RecordingSdkBackend();
-        SDKMananger.Backend = Sdk;
         ownsDataPath = !keepDataFolder;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
@@ -41,6 +38,7 @@ public sealed class GameTestRuntime : IDisposable
             AudioBackend = audioBackend,
             Language = language,
         });
+        SDKMananger.Backend = Sdk;
         if (savedRecord != null) SavedRecord = savedRecord;
     }
 
@@ -78,7 +76,7 @@ public sealed class GameTestRuntime : IDisposable
         return found;
     }
 
-    /// <summary>Runs at disposal, before the singletons are forgotten: for statics of your own that are not singletons.</summary>
+    /// <summary>Runs at disposal, newest first, while the runtime and its services still exist.</summary>
     public void AddCleanup(Action cleanup) => cleanups.Add(cleanup);
 
     public void Dispose()
@@ -91,8 +89,6 @@ public sealed class GameTestRuntime : IDisposable
         }
         finally
         {
-            SingletonRegistry.ResetAll();
-            SDKMananger.Backend = new SilentSdkBackend();
             Runtime.Dispose();
             try
             {

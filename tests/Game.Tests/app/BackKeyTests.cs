@@ -17,17 +17,23 @@ public class BackKeyTests
         return null;
     }
 
-    [Fact]
-    public void APressInTheFirstTwoSecondsQuitsAtOnce()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(1.99f)]
+    public void TheFirstPressAfterStartWarnsAndOnlyASecondWithinTwoSecondsQuits(float after)
     {
         using var game = new GameTestRuntime();
         UiDriver.Boot(game);
-        game.RunFor(1f);
+        if (after > 0f) game.RunFor(after);
 
         PressBack(game);
+        Assert.False(game.Runtime.QuitRequested);
+        Assert.Equal("Return to exit again", ShownToast()?.text?.Value);
 
+        game.RunFor(1f);
+        PressBack(game);
         Assert.True(game.Runtime.QuitRequested);
-        Assert.Null(ShownToast());
         Assert.Contains("Track(Game_Quit)", game.Sdk.Calls);
     }
 

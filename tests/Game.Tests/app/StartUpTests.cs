@@ -163,4 +163,28 @@ public class StartUpTests
         Assert.Equal("Track(Game_Quit)", game.Sdk.Calls[^1]);
         Assert.Contains("\"name\":\"Ada\"", game.SavedRecord);
     }
+
+    [Fact]
+    public void ARecordWhoseSaveFailedIsWrittenAtQuitOnceTheDiskTakesItAgain()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(data, "preferences.json");
+        using (var game = new GameTestRuntime(dataPath: data, filePreferences: true, keepDataFolder: true))
+        {
+            UiDriver.Boot(game);
+            game.Step();
+            DataManager.Instance.Level = 5;
+            // A folder where the temporary file goes fails every write, as a full or read-only disk does.
+            Directory.CreateDirectory(file + ".tmp");
+            game.Runtime.Pause(true);
+            game.Runtime.Pause(false);
+            game.Step(10);
+
+            Directory.Delete(file + ".tmp");
+            game.Runtime.Quit();
+        }
+
+        using var next = new GameTestRuntime(dataPath: data, filePreferences: true);
+        Assert.Contains("\"Level\":5,", next.SavedRecord);
+    }
 }

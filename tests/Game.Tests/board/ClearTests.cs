@@ -163,25 +163,33 @@ public class ClearTests
         Assert.Equal(image, ShownImage());
     }
 
-    [Fact]
-    public void TheTargetImageComesOnceALevelAndReplacesThatClearsPraise()
+    [Theory]
+    // Five reds then five blues, 125 points each; the first star alone is worth 5.
+    [InlineData(795, true)]
+    [InlineData(780, true)]
+    [InlineData(675, true)]
+    [InlineData(674, false)]
+    [InlineData(600, false)]
+    public void TheTargetImageComesWithTheClearThatCrossesTheTargetOnceALevel(int total, bool firstCrosses)
     {
         using var board = new BoardFixture();
         board.SkipFill();
         board.SetBoard("R.B", "R.B", "R.B", "R.BGG", "R.BYY");
-        board.Data.TotalScore = 795;
+        board.Data.TotalScore = total;
 
         board.TapCell(0, 0, Frame);
         board.Game.RunFor(1f, Frame);
-        Assert.True(board.Board.hasPlayTargetEffect);
-        Assert.DoesNotContain(board.Sounds, IsPraise);
-        Assert.Equal(0, ShownImage());
+        Assert.Equal(firstCrosses, board.Board.hasPlayTargetEffect);
+        Assert.Equal(firstCrosses ? Array.Empty<string>() : new[] { "clear box_3" }, board.Sounds.Where(IsPraise));
+        Assert.Equal(firstCrosses ? 0 : 2, ShownImage());
 
         board.Game.RunFor(2f, Frame);
+        var before = board.Sounds.Count;
         board.TapCell(0, 0, Frame);
         board.Game.RunFor(1f, Frame);
-        Assert.Equal(new[] { "clear box_3" }, board.Sounds.Where(IsPraise));
-        Assert.Equal(2, ShownImage());
+        var secondCrosses = !firstCrosses && total + 250 >= 800;
+        Assert.Equal(secondCrosses ? Array.Empty<string>() : new[] { "clear box_3" }, board.Sounds.Skip(before).Where(IsPraise));
+        Assert.Equal(secondCrosses ? 0 : 2, ShownImage());
     }
 
     internal static string[] Checkerboard()

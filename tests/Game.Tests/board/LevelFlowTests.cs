@@ -85,6 +85,36 @@ public class LevelFlowTests
         Assert.True(levelEnded > 0f);
     }
 
+    [Theory]
+    [InlineData(790, "Track(Game_Pass_2)")]
+    [InlineData(0, "Track(Game_Failed_1)")]
+    public void AHammerTapWhileTheLastClearSettlesIsRefusedAndTheLevelEndsOnce(int total, string levelEnd)
+    {
+        using var board = new BoardFixture();
+        board.SkipFill();
+        board.Data.TotalScore = total;
+        // The reds are the last group: the blue and green above them fall, then the yellow shifts left.
+        board.SetBoard(
+            "GB",
+            "RR.Y");
+
+        board.TapCell(0, 0, Frame);
+        board.Game.RunFor(0.2f, Frame);
+        Assert.False(board.Board.CanStillClear());
+        board.Board.IsUseHammer = true;
+        board.TapCell(0, 0, Frame);
+        for (var i = 0; i < 500 && !board.Sdk.Contains(levelEnd); i++) board.Game.Step(1, Frame);
+        board.SkipFill();
+        board.Game.RunFor(3f, Frame);
+
+        Assert.DoesNotContain("Track(Game_Eliminate_Block,1)", board.Sdk.Calls);
+        Assert.Equal(1, board.Sdk.Count(levelEnd));
+        Assert.Equal(total >= 780 ? 1 : 0, board.Sdk.Count("OpenPassRedAd()"));
+        Assert.Equal(total >= 780 ? 2 : 1, board.Data.Level);
+        Assert.Equal(total >= 780 ? total + 20 : 0, board.Data.TotalScore);
+        Assert.Equal(100, board.ActiveBlockCount());
+    }
+
     [Fact]
     public void AFailedLevelShowsTheFailWindowForOneSecondBeforeTheRestart()
     {

@@ -74,7 +74,7 @@ public class SingletonTests
     }
 
     [Fact]
-    public void DisposingTheTestRuntimeRestoresTheSilentSdkBackendAndRunsCleanups()
+    public void DisposingTheTestRuntimeRunsCleanupsAndTheNextRuntimeStartsWithTheSilentSdkBackend()
     {
         var cleaned = false;
         using (var game = new GameTestRuntime())
@@ -84,7 +84,67 @@ public class SingletonTests
         }
 
         Assert.True(cleaned);
-        Assert.IsType<SilentSdkBackend>(SDKMananger.Backend);
         Assert.Null(Runtime.Current);
+        using var bare = new Runtime(new RuntimeOptions { InMemoryPreferences = true, LogToConsole = false, DataPath = Path.GetTempPath() });
+        Assert.IsType<SilentSdkBackend>(SDKMananger.Backend);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a test that failed before disposing its runtime
+    public void TwoRuntimesInSequenceShareNoBoardWindowsPoolOrSounds(bool disposeFirst)
+    {
+        var first = new BoardFixture();
+        GameManager firstBoard;
+        SoundManager firstSound;
+        UIMgr firstWindows;
+        GameObjectPool firstPool;
+        try
+        {
+            first.SkipFill();
+            first.SetBoard("RR", "BG");
+            first.TapCell(0, 1);
+            first.Game.RunFor(2f);
+            Toast.Show("first");
+            firstBoard = first.Board;
+            firstSound = SoundManager.Instance!;
+            firstWindows = UIMgr.Instance;
+            firstPool = GameObjectPool.Instance;
+            Assert.True(firstPool.Count("Block") >= 2);
+            Assert.NotEmpty(firstWindows.Windows);
+            Assert.Contains("clear box_normal", first.Sounds);
+        }
+        finally
+        {
+            if (disposeFirst) first.Dispose();
+        }
+
+        var firstSoundCount = first.Sounds.Count;
+        using var second = new BoardFixture(loadBoard: false);
+        try
+        {
+            Assert.Null(GameManager.Instance);
+            Assert.NotSame(firstWindows, UIMgr.Instance);
+            Assert.Empty(UIMgr.Instance.Windows);
+            Assert.NotSame(firstPool, GameObjectPool.Instance);
+            Assert.Null(GameObjectPool.Instance.Get("Block"));
+            Assert.NotNull(SoundManager.Instance);
+            Assert.NotSame(firstSound, SoundManager.Instance);
+            Assert.Empty(second.Sounds);
+
+            second.LoadBoard();
+            second.SkipFill();
+            Assert.NotSame(firstBoard, second.Board);
+            foreach (var block in second.Board.blocks)
+                if (block != null) Assert.Same(second.Runtime, block.Runtime);
+            second.SetBoard("YY");
+            second.TapCell(0, 0);
+            Assert.Contains("click_default_btn", second.Sounds);
+            Assert.Equal(firstSoundCount, first.Sounds.Count);
+        }
+        finally
+        {
+            if (!disposeFirst) first.Dispose();
+        }
     }
 }

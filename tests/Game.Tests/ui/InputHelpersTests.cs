@@ -56,6 +56,31 @@ public class InputHelpersTests
         Assert.Equal(new Vector3(2f, 2f, 1f), button.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(GameTestRuntime.FrameDelta)]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    public void AReleaseAtAnyTimeDuringTheShrinkSpringsBackToTheScaleAtBinding(float heldFor)
+    {
+        using var game = new GameTestRuntime();
+        UiDriver.BootWindows(game);
+        var bound = new Vector3(2f, 2f, 1f);
+        var button = Button(bound);
+        var clicks = 0;
+        ButtonClickHelper.AddClickEvent(button, _ => clicks++);
+        game.Step();
+        var point = UiDriver.Centre(button);
+
+        game.Runtime.PointerDown(point);
+        if (heldFor > 0f) game.RunFor(heldFor);
+        game.Runtime.PointerUp(point);
+        game.RunFor(0.5f);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(bound, button.Transform.LocalScale);
+    }
+
     [Fact]
     public void ATapOverUiIsTheBoardsToIgnore()
     {

@@ -60,12 +60,40 @@ public class MainWindowTests
         DataManager.Instance.TotalScore = 400;
         game.Step();
         DataManager.Instance.Level = 2;
-        Assert.Equal(0f, main.image.FillAmount);
+        Assert.Equal(400f / 1650f, main.image.FillAmount, 4);
         Assert.False(main.des.ActiveSelf);
         Assert.Equal("2", main.txLevel.Value);
         Assert.Equal("1650", main.txTarget.Value);
         game.RunFor(0.3f);
-        Assert.Equal(0f, main.image.FillAmount);
+        Assert.Equal(400f / 1650f, main.image.FillAmount, 4);
+    }
+
+    [Theory]
+    // level, total, bar, mark
+    [InlineData(2, 0, 0f, false)]
+    [InlineData(2, 1000, 1000f / 1650f, false)]
+    [InlineData(2, 1650, 1f, true)]
+    [InlineData(2, 2400, 1f, true)]
+    [InlineData(3, 2550, 1f, true)]
+    public void ALevelShowsTheTotalAgainstItsTargetAtOnceWhetherContinuedOrJustReached(int level, int total, float bar, bool mark)
+    {
+        using (var continued = new GameTestRuntime(savedRecord: UiDriver.Record(level, total, guideSeen: true)))
+        {
+            var main = Boot(continued);
+            Assert.Equal(bar, main.image!.FillAmount, 4);
+            Assert.Equal(mark, main.des!.ActiveSelf);
+        }
+        using (var reached = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true)))
+        {
+            var main = Boot(reached);
+            DataManager.Instance.TotalScore = total;
+            reached.RunFor(0.5f);
+            DataManager.Instance.Level = level;
+            Assert.Equal(bar, main.image!.FillAmount, 4);
+            Assert.Equal(mark, main.des!.ActiveSelf);
+            reached.RunFor(0.5f);
+            Assert.Equal(bar, main.image.FillAmount, 4);
+        }
     }
 
     [Fact]

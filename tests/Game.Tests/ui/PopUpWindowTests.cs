@@ -61,7 +61,8 @@ public class PopUpWindowTests
 
     [Theory]
     [InlineData(-3f, -150f)]
-    [InlineData(3f, 150f)]
+    // The close button reaches 238 right of the panel's centre.
+    [InlineData(3f, 137f)]
     [InlineData(0f, 0f)]
     [InlineData(-1.5f, -150f)]
     public void ThePickerPanelStaysInsideTheScreenAbove(float worldX, float panelX)
@@ -82,6 +83,35 @@ public class PopUpWindowTests
         Assert.True(picker.panel.SceneObject.ActiveSelf);
         Assert.Equal(panelX, picker.panel.LocalPosition.X, 2);
         Assert.Equal(-130f, picker.panel.LocalPosition.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(9, 0)]
+    [InlineData(0, 9)]
+    [InlineData(9, 9)]
+    public void ThePickerKeepsItsWholeFrameInsideTheDesignAreaAtTheCornerCells(int x, int y)
+    {
+        using var board = new BoardFixture();
+        board.SkipFill();
+        board.SetBoard(ClearTests.Checkerboard());
+        board.Board.IsUseChangeColor = true;
+
+        board.TapCell(x, y);
+        var picker = UIMgr.Instance.Windows.OfType<SelectBlockWindow>().Single();
+        board.Game.Step();
+
+        Assert.True(picker.panel!.SceneObject.ActiveSelf);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var part in new[] { (RectTransform)picker.panel, picker.btnClose!.RectTransform! })
+        {
+            part.GetWorldCorners(corners);
+            foreach (var c in corners)
+            {
+                Assert.InRange(c.X, -375.01f, 375.01f);
+                Assert.InRange(c.Y, -667.01f, 667.01f);
+            }
+        }
     }
 
     [Fact]

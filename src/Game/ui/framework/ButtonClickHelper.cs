@@ -14,7 +14,18 @@ public static class ButtonClickHelper
             SoundManager.Instance?.Play(Config.ClickBtnSound);
             callBack(clicked);
         };
-        listener.onDown = pressed => pressed.Transform.TweenLocalScale(scale * 0.9f, 0.2f);
-        listener.onUp = released => released.Transform.TweenLocalScale(scale, 0.05f);
+        // One scale tween at a time: a release during the shrink stops it, so the spring-back always
+        // ends at the scale of binding however short the press.
+        var running = default(TweenHandle);
+        listener.onDown = pressed =>
+        {
+            running.Kill();
+            running = pressed.Transform.TweenLocalScale(scale * 0.9f, 0.2f);
+        };
+        listener.onUp = released =>
+        {
+            running.Kill();
+            running = released.Transform.TweenLocalScale(scale, 0.05f);
+        };
     }
 }

@@ -4,17 +4,11 @@ using Tolva.Engine;
 /// <summary>Whether the touch lies over UI, and where a world point falls on a canvas.</summary>
 public static class UITool
 {
-    // Reused for every touch test; the test runs on the main thread only.
-    private static readonly List<RaycastResult> Hits = new();
-
     public static bool IsTouchedUI()
     {
         var runtime = Runtime.Current;
         if (runtime == null) return false;
-        Hits.Clear();
-        runtime.EventSystem.RaycastAll(runtime.Input.PointerPosition, Hits);
-        var touched = Hits.Count > 0;
-        Hits.Clear();
+        var touched = runtime.EventSystem.IsOverUI(runtime.Input.PointerPosition);
         if (touched) Log.Info("点击到UI");
         return touched;
     }

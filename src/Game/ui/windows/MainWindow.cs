@@ -49,10 +49,7 @@ public sealed class MainWindow : Window
         SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
         SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
         SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
-        // A run continued from an earlier session keeps its score, so the bar starts where that score stands.
-        var ratio = gameData.TotalScore / (float)DataManager.Instance.GetTargetScore();
-        if (image != null) image.FillAmount = ratio;
-        des?.SetActive(ratio >= 1.0f);
+        ShowProgressAtOnce();
         UpdateAvatar(null);
         UpdateRefreshCount(null);
         UpdateHammerCount(null);
@@ -117,12 +114,27 @@ public sealed class MainWindow : Window
     private void UpdateScore(object? obj)
     {
         SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
-        var ratio = gameData.TotalScore / (float)DataManager.Instance.GetTargetScore();
+        var ratio = ProgressRatio();
         if (image != null)
         {
             barTween.Kill();
-            barTween = image.TweenFillAmount(ratio, 0.2f);
+            // Only a run that starts over lowers the total; its bar empties at once, like a level change.
+            if (ratio < image.FillAmount) image.FillAmount = ratio;
+            else barTween = image.TweenFillAmount(ratio, 0.2f);
         }
+        des?.SetActive(ratio >= 1.0f);
+    }
+
+    /// <summary>The total's share of the level's target, capped at a full bar.</summary>
+    private float ProgressRatio() => Math.Min(1f, gameData.TotalScore / (float)DataManager.Instance.GetTargetScore());
+
+    // The total carries over from level to level (and from an earlier session), so a new level's bar
+    // starts where the total stands against the new target, full with its mark when already reached.
+    private void ShowProgressAtOnce()
+    {
+        var ratio = ProgressRatio();
+        barTween.Kill();
+        if (image != null) image.FillAmount = ratio;
         des?.SetActive(ratio >= 1.0f);
     }
 
@@ -130,9 +142,7 @@ public sealed class MainWindow : Window
     {
         SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
         SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
-        barTween.Kill();
-        if (image != null) image.FillAmount = 0f;
-        des?.SetActive(false);
+        ShowProgressAtOnce();
     }
 
     private void UpdateName(object? obj) => SetText(txName, obj as string);

@@ -56,10 +56,36 @@ public sealed class SelectBlockWindow : Window
         if (panel == null || canvas == null) yield break;
         panel.SceneObject.SetActive(true);
         var p = UITool.WorldToCanvasPoint(worldPosition, canvas);
+        var (left, right) = Clearance(panel);
         float x;
-        if (p.X - width < -375f) x = width - 375f;
-        else if (p.X + width > 375f) x = 375f - width;
+        if (p.X - left < -375f) x = left - 375f;
+        else if (p.X + right > 375f) x = 375f - right;
         else x = p.X;
         panel.LocalPosition = new Vector3(x, p.Y + yOffset, 0f);
+    }
+
+    /// <summary>
+    /// How far the frame reaches left and right of the panel's position in canvas units, at least
+    /// <see cref="width"/>: the close button sits on the panel's corner and sticks out past its edge.
+    /// </summary>
+    private (float Left, float Right) Clearance(Transform frame)
+    {
+        var left = width;
+        var right = width;
+        Reach(frame as RectTransform, frame.Position.X, ref left, ref right);
+        Reach(btnClose?.RectTransform, frame.Position.X, ref left, ref right);
+        return (left, right);
+    }
+
+    private static void Reach(RectTransform? part, float originX, ref float left, ref float right)
+    {
+        if (part == null) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        part.GetWorldCorners(corners);
+        foreach (var corner in corners)
+        {
+            left = Math.Max(left, originX - corner.X);
+            right = Math.Max(right, corner.X - originX);
+        }
     }
 }

@@ -1,0 +1,83 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Tolva.Engine;
+
+/// <summary>
+/// Reads a saved file without trusting what sits at its path: a named pipe would block the open (and the
+/// whole start-up) until someone writes to it, a device can stream forever, a huge file would be loaded
+/// whole. The file is opened without blocking, must be seekable, and is read only up to a cap.
+/// </summary>
+public static class RegularFile
+{
+    public static RegularFileStatus TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
+    {
+        bytes = Array.Empty<byte>();
+        problem = "";
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder";
+            return RegularFileStatus.NotRegular;
+        }
+        if (!File.Exists(path)) return RegularFileStatus.Missing;
+        try
+        {
+            using var stream = OpenWithoutBlocking(path);
+            if (!stream.CanSeek)
+            {
+                problem = "it is not a regular file (a pipe, socket or terminal)";
+                return RegularFileStatus.NotRegular;
+            }
+            // Devices report no length, so the cap is kept on what is read, not on what the file claims.
+            var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (buffer.Length + read > maxBytes)
+                {
+                    problem = "it is larger than " + maxBytes + " bytes";
+                    return RegularFileStatus.TooLarge;
+                }
+                buffer.Write(chunk, 0, read);
+            }
+            bytes = buffer.ToArray();
+            return RegularFileStatus.Read;
+        }
+        catch (FileNotFoundException)
+        {
+            return RegularFileStatus.Missing;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return RegularFileStatus.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return RegularFileStatus.Failed;
+        }
+    }
+
+    private static FileStream OpenWithoutBlocking(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var flags = OperatingSystem.IsLinux() ? LinuxNonBlockCloExec : MacNonBlockCloExec;
+        var fd = open(path, flags);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno == ENOENT) throw new FileNotFoundException("The file does not exist.", path);
+            throw new IOException(Marshal.GetPInvokeErrorMessage(errno) + " (" + path + ")");
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+    }
+
+    private const int ENOENT = 2;
+    // O_RDONLY | O_NONBLOCK | O_CLOEXEC
+    private const int LinuxNonBlockCloExec = 0x800 | 0x80000;
+    private const int MacNonBlockCloExec = 0x4 | 0x1000000;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+}
