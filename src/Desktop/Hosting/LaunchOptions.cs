@@ -19,4 +19,7 @@ internal sealed class LaunchOptions
 
     /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Log every pointer press and release the game receives, with what it reached.</summary>
+    public bool TraceInput { get; init; }
 }

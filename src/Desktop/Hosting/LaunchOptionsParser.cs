@@ -66,10 +66,11 @@ internal static class LaunchOptionsParser
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the frame rate and bytes allocated per frame every few seconds" };
+        var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -95,6 +96,7 @@ internal static class LaunchOptionsParser
             Sample = parsed.GetValue(sample),
             ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
+            TraceInput = parsed.GetValue(traceInput),
         };
     }
 

@@ -22,6 +22,12 @@ public sealed class EventSystem
     /// <summary>The event system of the calling thread's runtime.</summary>
     public static EventSystem? Current => Runtime.Current?.EventSystem;
 
+    /// <summary>
+    /// Writes every left-button press and release it delivers to the log, with what it reached (a diagnostic:
+    /// the window test counts them to prove the host loses no click).
+    /// </summary>
+    public bool TraceInput { get; set; }
+
     /// <summary>The object holding the current press, if any.</summary>
     public SceneObject? PressedObject => pressed;
 
@@ -79,14 +85,23 @@ public sealed class EventSystem
         pressed = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
         eventData.PointerPress = pressed;
         if (pressed != null) SendPointerDown(pressed);
-        PressWorld(position);
+        var world = PressWorld(position);
+        if (TraceInput) Log.Info("Pointer down at " + Point(position) + ": UI " + Describe(pressed) + ", world " + Describe(world) + ".");
     }
+
+    private static string Point(Vector2 p) => "(" + MathF.Round(p.X) + ", " + MathF.Round(p.Y) + ")";
+
+    private static string Describe(SceneObject? target) => target == null ? "none" : "\"" + target.Name + "\"";
 
     private void Release(Vector2 position)
     {
         var target = pressed;
         pressed = null;
-        if (target == null) return;
+        if (target == null)
+        {
+            if (TraceInput) Log.Info("Pointer up at " + Point(position) + ": UI none.");
+            return;
+        }
         eventData.Position = position;
         eventData.Button = 0;
         RaycastAll(position, hits);
@@ -95,8 +110,10 @@ public sealed class EventSystem
         eventData.EnterEventCamera = top.Canvas?.Camera;
         SendPointerUp(target);
         var over = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
-        if (over == target && !target.IsDestroyed && target.ActiveInHierarchy) SendClick(target);
+        var click = over == target && !target.IsDestroyed && target.ActiveInHierarchy;
+        if (click) SendClick(target);
         eventData.PointerPress = null;
+        if (TraceInput) Log.Info("Pointer up at " + Point(position) + ": UI " + Describe(target) + (click ? ", clicked." : ", no click."));
     }
 
     private void Raycast(SceneObject obj, Canvas canvas, in ScreenMapping mapping, Vector2 point, ref int depth, List<RaycastResult> results)
@@ -175,11 +192,12 @@ public sealed class EventSystem
         }
     }
 
-    private void PressWorld(Vector2 position)
+    /// <summary>Presses the topmost pick area under the point; returns its object, or null when none is there.</summary>
+    private SceneObject? PressWorld(Vector2 position)
     {
         var registry = runtime.Rendering;
         var camera = registry.MainCamera;
-        if (camera == null) return;
+        if (camera == null) return null;
         var world = camera.ScreenToWorldPoint(new Vector3(position, 0f));
         PickArea? best = null;
         var bestOrder = 0;
@@ -196,7 +214,7 @@ public sealed class EventSystem
             bestOrder = order;
             bestZ = z;
         }
-        if (best == null) return;
+        if (best == null) return null;
         var target = best.SceneObject;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -205,5 +223,6 @@ public sealed class EventSystem
             try { h.OnWorldPointerDown(); }
             catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnWorldPointerDown on \"" + target.Name + "\""); }
         }
+        return target;
     }
 }
