@@ -44,14 +44,12 @@ public sealed class GameOverWindow : Window
     {
         Log.Info("OnCloseToggleClick:" + (closeSound?.IsOn == true ? "True" : "False"));
         SoundManager.Instance?.SetCanPlayBackSound(false);
-        EventManager.TriggerEvent(EventKey.UpdateSound, null);
     }
 
     private void OnOpenToggleClick(SceneObject go)
     {
         Log.Info("OnOpenToggleClick:" + (openSound?.IsOn == true ? "True" : "False"));
         SoundManager.Instance?.SetCanPlayBackSound(true);
-        EventManager.TriggerEvent(EventKey.UpdateSound, null);
     }
 
     private void OnClickRestart(SceneObject go)
