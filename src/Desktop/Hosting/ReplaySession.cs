@@ -57,6 +57,7 @@ internal sealed class ReplaySession : IDisposable
         var outcome = Player.Check();
         output.WriteLine("Replay: " + Player.Frame + " of " + Player.FrameCount + " frames played; "
             + (outcome.Matched ? "it ended as recorded." : "it ended differently: " + outcome + "."));
+        if (outcome.Notes.Count > 0) output.WriteLine("Replay: note: " + string.Join("; ", outcome.Notes) + ".");
         if (Exceptions > 0) output.WriteLine("Replay: " + Exceptions + " exceptions in game code, the first in " + FirstException + ".");
         return outcome.Matched ? 0 : Differs;
     }

@@ -61,7 +61,7 @@ public sealed class ReplayPlayer
         while (StepNext()) { }
     }
 
-    /// <summary>Where the end of this run differs from the recorded one: preferences (the saved record among them) and the game's state.</summary>
+    /// <summary>Where the end of this run differs from the recorded one: the recorded preferences (the saved record among them) and the game's state.</summary>
     public ReplayOutcome Check()
     {
         var differences = new List<string>();
@@ -75,11 +75,14 @@ public sealed class ReplayPlayer
             if (!actual.TryGetValue(key, out var now)) differences.Add("preference \"" + key + "\" is missing (recorded: " + value + ")");
             else if (!now.Equals(value)) differences.Add("preference \"" + key + "\" is " + now + " (recorded: " + value + ")");
         }
+        // A key the recorded run never had comes from a newer game (a new setting or statistic): worth a
+        // note, but it does not make the run end differently.
+        var notes = new List<string>();
         foreach (var key in actual.Keys)
-            if (!expected.ContainsKey(key)) differences.Add("preference \"" + key + "\" was not in the recording");
+            if (!expected.ContainsKey(key)) notes.Add("preference \"" + key + "\" was not in the recording");
         var state = runtime.StateSummary?.Invoke() ?? "";
         if (state != file.FinalState) differences.Add("the game ended as \"" + state + "\" (recorded: \"" + file.FinalState + "\")");
-        return new ReplayOutcome(differences);
+        return new ReplayOutcome(differences, notes);
     }
 
     private void ApplyEvents(int upcoming)
