@@ -69,6 +69,7 @@ internal sealed class DesktopHost : Game
             LogToFile = true,
             ScreenWidth = width,
             ScreenHeight = height,
+            Language = options.Language,
         });
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (sound == null)

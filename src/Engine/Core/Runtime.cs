@@ -35,7 +35,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
-        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath());
+        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath(), options.Language);
         if (options.LogToFile)
         {
             logFile = FileLogSink.Open(Application.PersistentDataPath);
