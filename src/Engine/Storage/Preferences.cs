@@ -35,7 +35,13 @@ public sealed class Preferences
     public bool IsDirty => dirty;
     public string? FilePath => file;
 
+    /// <summary>Every stored value with its key, in the order they were first set (a replay starts from them).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries => values;
+
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
+
+    /// <summary>Every stored key (not in any promised order).</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
 
     public int GetInt(string key, int defaultValue = 0) => Find(key) is int i ? i : defaultValue;
 
