@@ -14,6 +14,8 @@ public sealed class FlagTests
         { ["--window", "0x960"], 2, "--window expects" },
         { ["--seed", "seven"], 2, "--seed expects" },
         { ["--window"], 2, "--window" },
+        { ["--lang", "fr"], 2, "--lang expects en or zh" },
+        { ["--help"], 0, "--lang" },
         { ["--data-dir", ""], 2, "--data-dir expects a folder" },
         { ["--data-dir", "  \t "], 2, "--data-dir expects a folder" },
         { ["--version", "--seed", "3"], 2, "--version" },

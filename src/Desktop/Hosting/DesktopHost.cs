@@ -14,9 +14,9 @@ internal sealed class DesktopHost : Game
 {
     public const string WindowTitle = "Tolva Blocks";
 
-    // Vsync paces the loop on a real display; where it has no effect (no compositor, some drivers) a
-    // frame still waits until 1/160 s has passed instead of spinning a core.
-    private const double MinFrameSeconds = 1.0 / 160.0;
+    // Vsync paces presenting on a real display; the pacer holds every frame (drawn or not) to 60 a second
+    // where vsync has no effect (no compositor, some drivers, a faster display).
+    private const double FramesPerSecond = 60.0;
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
@@ -28,8 +28,9 @@ internal sealed class DesktopHost : Game
     private readonly FrameStats? stats;
     private DrawListRenderer? renderer;
     private bool resizing;
+    private Point drawnBufferSize;
     private bool loggedFrameError;
-    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FramePacer pacer = new(FramesPerSecond);
 
     public DesktopHost(LaunchOptions options, string assetsRoot)
     {
@@ -68,6 +69,7 @@ internal sealed class DesktopHost : Game
             LogToFile = true,
             ScreenWidth = width,
             ScreenHeight = height,
+            Language = options.Language,
         });
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (sound == null)
@@ -80,7 +82,12 @@ internal sealed class DesktopHost : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
-        Activated += (_, _) => runtime.Pause(false);
+        Activated += (_, _) =>
+        {
+            // The window may have been covered: its pixels are not kept by every window system.
+            runtime.MarkDrawListChanged();
+            runtime.Pause(false);
+        };
         Deactivated += (_, _) =>
         {
             input.ReleaseAll(runtime.Input);
@@ -107,6 +114,8 @@ internal sealed class DesktopHost : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        pacer.Wait();
+        stats?.Updated();
         signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
@@ -124,11 +133,20 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Running a frame");
         }
-        if (runtime.QuitRequested) Exit();
+        if (runtime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         try
         {
             renderer?.Render(runtime.BuildDrawList());
@@ -137,10 +155,7 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Drawing a frame");
         }
-        stats?.FrameDone();
-        var spare = MinFrameSeconds - frameClock.Elapsed.TotalSeconds;
-        if (spare > 0.001) Thread.Sleep((int)(spare * 1000.0));
-        frameClock.Restart();
+        stats?.Drawn();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -159,6 +174,7 @@ internal sealed class DesktopHost : Game
                 graphics.ApplyChanges();
             }
             runtime.SetScreenSize(bounds.Width, bounds.Height);
+            runtime.MarkDrawListChanged();
         }
         finally
         {

@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
     /// <summary>Log frame rate and per-frame allocation every few seconds.</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>The language for this run ("en" or "zh"), or null for the stored choice or the system's.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Log every pointer press and release the game receives, with what it reached.</summary>
     public bool TraceInput { get; init; }
 }

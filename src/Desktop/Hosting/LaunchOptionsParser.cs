@@ -62,6 +62,18 @@ internal static class LaunchOptionsParser
                 return null;
             },
         };
+        var language = new Option<string?>("--lang")
+        {
+            Description = "Language for this run: en (English) or zh (简体中文) (default: the one chosen in the settings, else the system's)",
+            HelpName = "en|zh",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (text is "en" or "zh") return text;
+                result.AddError("--lang expects en or zh, not \"" + text + "\".");
+                return null;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole display" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
@@ -70,7 +82,7 @@ internal static class LaunchOptionsParser
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -96,6 +108,7 @@ internal static class LaunchOptionsParser
             Sample = parsed.GetValue(sample),
             ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
+            Language = parsed.GetValue(language),
             TraceInput = parsed.GetValue(traceInput),
         };
     }

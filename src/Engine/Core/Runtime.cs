@@ -35,7 +35,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
-        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath());
+        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath(), options.Language);
         if (options.LogToFile)
         {
             logFile = FileLogSink.Open(Application.PersistentDataPath);
@@ -113,12 +113,22 @@ public sealed class Runtime : IDisposable
         while (Time.Time < end) Step(delta);
     }
 
-    /// <summary>Builds this frame's draw list (reused between calls).</summary>
+    /// <summary>
+    /// True when something that reaches the draw list changed since the last <see cref="BuildDrawList"/>:
+    /// a host may skip drawing a frame while this is false, the screen would look the same.
+    /// </summary>
+    public bool DrawListChanged => Rendering.Changed;
+
+    /// <summary>Asks for the next frame to be drawn whatever changed (the host's window was exposed, say).</summary>
+    public void MarkDrawListChanged() => Rendering.Changed = true;
+
+    /// <summary>Builds this frame's draw list (reused between calls) and clears <see cref="DrawListChanged"/>.</summary>
     public DrawList BuildDrawList()
     {
         current = this;
         drawList.Clear();
         DrawListBuilder.Build(this, drawList);
+        Rendering.Changed = false;
         return drawList;
     }
 
@@ -145,7 +155,12 @@ public sealed class Runtime : IDisposable
 
     public void PressKey(Key key) => Input.QueueKey(key);
 
-    public void SetScreenSize(int width, int height) => Screen.Set(width, height);
+    public void SetScreenSize(int width, int height)
+    {
+        if (Screen.Width == Math.Max(1, width) && Screen.Height == Math.Max(1, height)) return;
+        Screen.Set(width, height);
+        Rendering.Changed = true;
+    }
 
     /// <summary>Tells every component the application went to the background (true) or came back (false).</summary>
     public void Pause(bool paused)

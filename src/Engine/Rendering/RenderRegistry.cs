@@ -23,6 +23,12 @@ internal sealed class RenderRegistry
 
     public bool WarnedNoMainCamera { get; set; }
 
+    /// <summary>
+    /// Set by every setter whose value reaches the draw list (and by activation, creation and
+    /// destruction); cleared once a draw list has been built. Starts set: nothing is on screen yet.
+    /// </summary>
+    public bool Changed { get; set; } = true;
+
     public long NextSequence() => ++nextSequence;
 
     public Camera? MainCamera

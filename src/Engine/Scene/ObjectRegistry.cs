@@ -181,6 +181,7 @@ internal sealed class ObjectRegistry
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        runtime.Rendering.Changed = true;
         Propagate(obj, true);
         MarkDestroyed(obj);
         obj.Transform.DetachFromParent();

@@ -36,6 +36,9 @@ public sealed class Preferences
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
+    /// <summary>Every stored key (not in any promised order).</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
     public int GetInt(string key, int defaultValue = 0) => Find(key) is int i ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float f ? f : defaultValue;

@@ -11,7 +11,18 @@ namespace Tolva.Engine;
 public sealed class Mask : Component
 {
     /// <summary>Whether the mask object's own graphic is drawn.</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic
+    {
+        get => showMaskGraphic;
+        set
+        {
+            if (showMaskGraphic == value) return;
+            showMaskGraphic = value;
+            MarkDrawChanged();
+        }
+    }
+
+    private bool showMaskGraphic = true;
 
     public MaskShape Shape { get; set; } = MaskShape.Rectangle;
 

@@ -41,12 +41,14 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (curClipName != null) PlayBacksound(curClipName, flag);
     }
 
+    /// <summary>Stores the music switch and announces "UpdateSound", so every switch on screen follows it.</summary>
     public void SetCanPlayBackSoundFlag(bool flag)
     {
         Prefs.SetInt(BackSoundKey, flag ? 1 : 0);
         var volume = flag ? 1f : 0f;
         if (audioResource != null) audioResource.Volume = volume;
         Prefs.SetFloat(BackSoundVolumeKey, volume);
+        EventManager.TriggerEvent(EventKey.UpdateSound);
     }
 
     public void PlayBacksound(string name, bool canPlay)
