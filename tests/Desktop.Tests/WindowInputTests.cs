@@ -9,11 +9,11 @@ public sealed class WindowInputTests
     private const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
     private const string ReleasePattern = @"Pointer up at \(";
 
-    /// <summary>A returning player past the first-play guide, so no guide window covers the board.</summary>
-    internal static string ReturningPlayerPreferences()
+    /// <summary>A returning player past the first-play guide, so no guide window covers the board; with an avatar address if given.</summary>
+    internal static string ReturningPlayerPreferences(string avatarUrl = "")
     {
         var record = "{\"Level\":1,\"TotalScore\":0,\"refreshCount\":3,\"hammerCount\":3,\"changeColorCount\":3,\"canRestore\":false,"
-            + "\"name\":\"\",\"guideClickBlock\":true,\"guideClickBubbleRed\":true,\"url\":\"\",\"isNewPlayer\":false}";
+            + "\"name\":\"\",\"guideClickBlock\":true,\"guideClickBubbleRed\":true,\"url\":" + JsonSerializer.Serialize(avatarUrl) + ",\"isNewPlayer\":false}";
         return "{\"PlayerPrefs_SaveGame_Data\":{\"type\":\"string\",\"value\":" + JsonSerializer.Serialize(record) + "}}";
     }
 
