@@ -66,6 +66,7 @@ internal sealed class DesktopHost : Game
             ScreenWidth = width,
             ScreenHeight = height,
         });
+        Log.Info("Assets from " + assetsRoot);
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
