@@ -104,13 +104,13 @@ public sealed class WindowSmokeTests
     {
         var clock = Stopwatch.StartNew();
         MatchCollection reports;
-        while ((reports = Regex.Matches(said(), @"Frame stats: (\d+) frames/s, ([\d.]+) bytes allocated per frame")).Count < 2)
+        while ((reports = Regex.Matches(said(), @"Frame stats: [\d.]+ frames/s, [\d.]+ updates/s, ([\d.]+) bytes allocated per frame")).Count < 2)
         {
             if (game.HasExited || clock.Elapsed > TimeSpan.FromSeconds(20)) Assert.Fail("No steady frame stats:\n" + said());
             Thread.Sleep(200);
         }
         var last = reports[^1];
-        var bytes = double.Parse(last.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var bytes = double.Parse(last.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(bytes < 64, "Steady frames allocate: " + last.Value);
     }
 

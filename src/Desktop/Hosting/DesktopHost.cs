@@ -14,23 +14,26 @@ internal sealed class DesktopHost : Game
 {
     public const string WindowTitle = "Tolva Blocks";
 
-    // Vsync paces the loop on a real display; where it has no effect (no compositor, some drivers) a
-    // frame still waits until 1/160 s has passed instead of spinning a core.
-    private const double MinFrameSeconds = 1.0 / 160.0;
+    // Vsync paces presenting on a real display; the pacer holds every frame (drawn or not) to 60 a second
+    // where vsync has no effect (no compositor, some drivers, a faster display).
+    private const double FramesPerSecond = 60.0;
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly InputMapper input = new();
+    private readonly SdlMouseButtons? buttonEvents;
+    private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
     private readonly FrameStats? stats;
+    private readonly ReplaySession? replay;
     private DrawListRenderer? renderer;
     private bool resizing;
+    private Point drawnBufferSize;
     private bool loggedFrameError;
-    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private readonly FramePacer pacer = new(FramesPerSecond);
 
-    public DesktopHost(LaunchOptions options, string assetsRoot)
+    public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null)
     {
         this.options = options;
         graphics = new GraphicsDeviceManager(this)
@@ -43,12 +46,17 @@ internal sealed class DesktopHost : Game
         };
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
+        buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
+        input = new InputMapper(buttonEvents);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (width, height) = options.Fullscreen
+        if (options.Replay != null) replay = new ReplaySession(options.Replay);
+        var (width, height) = replay != null
+            ? (replay.File.ScreenWidth, replay.File.ScreenHeight)
+            : options.Fullscreen
             ? (display.Width, display.Height)
             : WindowLayout.StartSize(options.Window, display.Width, display.Height);
         graphics.PreferredBackBufferWidth = width;
@@ -56,7 +64,9 @@ internal sealed class DesktopHost : Game
         graphics.IsFullScreen = options.Fullscreen;
 
         sound = OpenAlAudioBackend.TryCreate(out var noSound);
-        runtime = new Runtime(new RuntimeOptions
+        runtime = replay != null
+            ? new Runtime(replay.Options(assetsRoot, sound ?? (IAudioBackend)new SilentAudioBackend(), logToConsole: true, logToFile: true))
+            : new Runtime(new RuntimeOptions
         {
             DataPath = options.DataDir,
             AssetsRoot = assetsRoot,
@@ -65,33 +75,53 @@ internal sealed class DesktopHost : Game
             LogToFile = true,
             ScreenWidth = width,
             ScreenHeight = height,
+            Language = options.Language,
         });
         Log.Info("Assets from " + assetsRoot);
+        if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
+        if (replay != null) replay.Attach(runtime);
+        else if (recording != null) runtime.StartRecording(recording);
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
             if (noSound != null) Log.Info("Sound device error: " + noSound);
         }
 
+        runtime.EventSystem.TraceInput = options.TraceInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => input.KeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
-        Activated += (_, _) => runtime.Pause(false);
+        Activated += (_, _) =>
+        {
+            // The window may have been covered: its pixels are not kept by every window system.
+            runtime.MarkDrawListChanged();
+            // A replay brings its own pauses; the window's focus must not add any.
+            if (replay == null) runtime.Pause(false);
+        };
         Deactivated += (_, _) =>
         {
+            if (replay != null) return;
             input.ReleaseAll(runtime.Input);
             runtime.Pause(true);
         };
-        Exiting += (_, _) => runtime.Quit();
+        Exiting += (_, _) =>
+        {
+            // Closing the window stops a replay before its end; say so.
+            if (replay?.Player is { Finished: false }) ExitCode = replay.Report(Console.Out);
+            runtime.Quit();
+        };
     }
 
     public Runtime Runtime => runtime;
+
+    /// <summary>What the process should exit with: 0, or <see cref="ReplaySession.Differs"/> for a replay that ended differently.</summary>
+    public int ExitCode { get; private set; }
 
     protected override void Initialize()
     {
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
-        runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (replay == null) runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + (options.Fullscreen ? " (full screen)" : "") + ".");
     }
 
@@ -103,6 +133,9 @@ internal sealed class DesktopHost : Game
 
     protected override void Update(XnaGameTime gameTime)
     {
+        pacer.Wait();
+        stats?.Updated();
+        signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
         {
@@ -111,19 +144,36 @@ internal sealed class DesktopHost : Game
         }
         try
         {
-            var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-            input.Map(runtime.Input, Mouse.GetState(), height);
-            runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+            if (replay?.Player is { } player)
+            {
+                if (!player.StepNext()) FinishReplay();
+                FitBackBufferToScreen();
+            }
+            else
+            {
+                var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                input.Map(runtime.Input, Mouse.GetState(), height);
+                runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+            }
         }
         catch (Exception e)
         {
             ReportFrameError(e, "Running a frame");
         }
-        if (runtime.QuitRequested) Exit();
+        if (runtime.QuitRequested)
+        {
+            Exit();
+            return;
+        }
+        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        var pp = GraphicsDevice.PresentationParameters;
+        drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         try
         {
             renderer?.Render(runtime.BuildDrawList());
@@ -132,15 +182,37 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Drawing a frame");
         }
-        stats?.FrameDone();
-        var spare = MinFrameSeconds - frameClock.Elapsed.TotalSeconds;
-        if (spare > 0.001) Thread.Sleep((int)(spare * 1000.0));
-        frameClock.Restart();
+        stats?.Drawn();
+    }
+
+    private void FinishReplay()
+    {
+        ExitCode = replay!.Report(Console.Out);
+        Log.Info("Replay finished.");
+        runtime.Quit();
+    }
+
+    /// <summary>During a replay the recorded screen sizes rule; the window follows them.</summary>
+    private void FitBackBufferToScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == runtime.Screen.Width && pp.BackBufferHeight == runtime.Screen.Height) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = runtime.Screen.Width;
+            graphics.PreferredBackBufferHeight = runtime.Screen.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (resizing) return;
+        if (resizing || replay != null) return;
         var bounds = Window.ClientBounds;
         // A minimised window reports nothing useful; keep the last size.
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
@@ -154,6 +226,7 @@ internal sealed class DesktopHost : Game
                 graphics.ApplyChanges();
             }
             runtime.SetScreenSize(bounds.Width, bounds.Height);
+            runtime.MarkDrawListChanged();
         }
         finally
         {
@@ -174,9 +247,11 @@ internal sealed class DesktopHost : Game
         if (disposing)
         {
             renderer?.Dispose();
+            buttonEvents?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();
+            replay?.Dispose();
         }
         base.Dispose(disposing);
     }

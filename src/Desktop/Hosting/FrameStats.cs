@@ -5,28 +5,39 @@ using Tolva.Engine;
 namespace Tolva.Desktop;
 
 /// <summary>
-/// With --frame-stats, logs the frame rate and the bytes the main thread allocated per frame every few
-/// seconds; steady play should show zero.
+/// With --frame-stats, logs once when the first frame is drawn, then every second the frames drawn,
+/// the engine frames run and the bytes the main thread allocated per engine frame; steady play should show zero.
 /// </summary>
 internal sealed class FrameStats
 {
-    private const double ReportSeconds = 3.0;
+    private const double ReportSeconds = 1.0;
     private long windowStart = Stopwatch.GetTimestamp();
     private long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-    private int frames;
+    private int draws;
+    private int updates;
+    private bool firstFrameLogged;
 
-    public void FrameDone()
+    public void Updated()
     {
-        frames++;
+        updates++;
         var now = Stopwatch.GetTimestamp();
         var seconds = (now - windowStart) / (double)Stopwatch.Frequency;
         if (seconds < ReportSeconds) return;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-        var perFrame = allocated / (double)frames;
+        var perFrame = allocated / (double)updates;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: {frames / seconds:F0} frames/s, {perFrame:F1} bytes allocated per frame."));
-        frames = 0;
+            $"Frame stats: {draws / seconds:F1} frames/s, {updates / seconds:F1} updates/s, {perFrame:F1} bytes allocated per frame."));
+        draws = updates = 0;
         windowStart = Stopwatch.GetTimestamp();
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Drawn()
+    {
+        draws++;
+        if (firstFrameLogged) return;
+        firstFrameLogged = true;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn after {since.TotalMilliseconds:F0} ms."));
     }
 }

@@ -4,12 +4,15 @@ namespace Tolva.Desktop;
 
 /// <summary>
 /// SIGTERM and Ctrl-C become a request the game loop picks up on the main thread, so the quit path
-/// (quit notices, preferences) runs there instead of on the signal thread.
+/// (quit notices, preferences) runs there instead of on the signal thread. Before the loop runs, or
+/// when a request is still waiting for it, a signal ends the process the default way: a start-up that
+/// hangs (on a slow disk, a device) or a loop that no longer turns can still be stopped.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = new();
     private volatile bool requested;
+    private volatile bool looping;
 
     public QuitSignals()
     {
@@ -22,8 +25,12 @@ internal sealed class QuitSignals : IDisposable
 
     public bool Requested => requested;
 
-    private void OnSignal(PosixSignalContext context)
+    /// <summary>Called by the loop on every turn; from the first call on, a signal waits for the loop.</summary>
+    public void LoopRunning() => looping = true;
+
+    internal void OnSignal(PosixSignalContext context)
     {
+        if (!looping || requested) return;
         // Keep the process alive; the loop ends it the orderly way.
         context.Cancel = true;
         requested = true;

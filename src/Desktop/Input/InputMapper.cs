@@ -5,12 +5,16 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Tolva.Desktop.Input;
 
 /// <summary>
-/// Turns MonoGame's mouse state and key events into the engine's queued input, once per frame. Keys come
-/// from the window's key events rather than the polled state, so a press shorter than a frame still counts;
-/// the key's own auto-repeat does not press it again.
+/// Turns the window's mouse and key events into the engine's queued input, once per frame. Buttons and keys
+/// come from the window's events rather than the polled state, so a press shorter than a frame still counts
+/// and two clicks between frames are two clicks; the key's own auto-repeat does not press it again. Only the
+/// pointer's position is read from the polled state.
 /// </summary>
 internal sealed class InputMapper
 {
+    // Engine button of each SDL button number (1 left, 2 middle, 3 right).
+    private static readonly int[] EngineButton = [-1, 0, 2, 1];
+
     private static readonly (XnaKeys Xna, Key Engine)[] KeyMap =
     [
         (XnaKeys.Escape, Key.Escape),
@@ -39,6 +43,16 @@ internal sealed class InputMapper
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
     private readonly bool[] keysPressed = new bool[KeyMap.Length];
     private readonly bool[] buttonsHeld = new bool[3];
+    private readonly SdlMouseButtons? buttonEvents;
+
+    /// <param name="buttonEvents">The window's button events; null reads the button state once per frame instead.</param>
+    public InputMapper(SdlMouseButtons? buttonEvents = null)
+    {
+        this.buttonEvents = buttonEvents;
+    }
+
+    /// <summary>Whether buttons come from the window's events (false: the per-frame state, which misses quick clicks).</summary>
+    public bool UsesButtonEvents => buttonEvents != null;
 
     public void KeyDown(XnaKeys key)
     {
@@ -58,9 +72,22 @@ internal sealed class InputMapper
     public void Map(InputState input, MouseState mouse, int screenHeight)
     {
         input.QueuePointerPosition(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
-        Edge(input, 0, mouse.LeftButton == ButtonState.Pressed);
-        Edge(input, 1, mouse.RightButton == ButtonState.Pressed);
-        Edge(input, 2, mouse.MiddleButton == ButtonState.Pressed);
+        if (buttonEvents != null)
+        {
+            while (buttonEvents.TryTake(out var e))
+            {
+                var button = e.SdlButton is > 0 and < 4 ? EngineButton[e.SdlButton] : -1;
+                if (button < 0) continue;
+                buttonsHeld[button] = e.Pressed;
+                input.QueueButton(button, e.Pressed, new System.Numerics.Vector2(e.X, screenHeight - e.Y));
+            }
+        }
+        else
+        {
+            Edge(input, 0, mouse.LeftButton == ButtonState.Pressed);
+            Edge(input, 1, mouse.RightButton == ButtonState.Pressed);
+            Edge(input, 2, mouse.MiddleButton == ButtonState.Pressed);
+        }
         for (var i = 0; i < KeyMap.Length; i++)
         {
             if (!keysPressed[i]) continue;

@@ -5,64 +5,98 @@ namespace Tolva.Engine;
 /// <summary>
 /// What the pointer and keyboard did this frame. Hosts and tests queue events; the runtime applies
 /// them at the start of the next frame. Positions are screen pixels, origin bottom-left.
+/// Button presses and releases are kept in the order they were queued, each with the position it
+/// happened at; every frame applies at most one press or release per button, so a press and its
+/// release queued together arrive in two frames and two clicks queued together arrive in four.
 /// </summary>
 public sealed class InputState
 {
     private const int Buttons = 3;
+
+    // A host that stalls for a long time must not grow the queue without bound; older edges win.
+    private const int MaxQueuedEdges = 256;
+
     private readonly bool[] held = new bool[Buttons];
     private readonly bool[] down = new bool[Buttons];
     private readonly bool[] up = new bool[Buttons];
-    private readonly bool[] queuedDown = new bool[Buttons];
-    private readonly bool[] queuedUp = new bool[Buttons];
+    private readonly List<ButtonEdge> queuedEdges = new(32);
     private readonly bool[] keysDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] queuedKeys = new bool[Enum.GetValues<Key>().Length];
     private Vector2 queuedPosition;
+    private bool warnedFull;
+
+    /// <summary>Told of every queued input; null (the usual case) costs one check per call.</summary>
+    internal IInputObserver? Observer { get; set; }
 
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Touches present this frame; a held left button counts as one.</summary>
     public int TouchCount => held[0] ? 1 : 0;
 
+    /// <summary>Presses and releases queued and not yet applied to a frame.</summary>
+    public int PendingButtonEdges => queuedEdges.Count;
+
     public bool GetButtonDown(int button) => button is >= 0 and < Buttons && down[button];
     public bool GetButton(int button) => button is >= 0 and < Buttons && held[button];
     public bool GetButtonUp(int button) => button is >= 0 and < Buttons && up[button];
     public bool GetKeyDown(Key key) => keysDown[(int)key];
 
-    public void QueuePointerPosition(Vector2 screenPoint) => queuedPosition = screenPoint;
-
-    public void QueueButton(int button, bool pressed)
+    public void QueuePointerPosition(Vector2 screenPoint)
     {
-        if (button is < 0 or >= Buttons) return;
-        if (pressed) queuedDown[button] = true;
-        else queuedUp[button] = true;
+        Observer?.PointerPosition(screenPoint);
+        queuedPosition = screenPoint;
     }
 
-    public void QueueKey(Key key) => queuedKeys[(int)key] = true;
+    /// <summary>A press or release at the last queued pointer position.</summary>
+    public void QueueButton(int button, bool pressed) => QueueButton(button, pressed, queuedPosition);
+
+    /// <summary>A press or release at the given screen point (a window event carries its own position).</summary>
+    public void QueueButton(int button, bool pressed, Vector2 screenPoint)
+    {
+        if (button is < 0 or >= Buttons) return;
+        if (queuedEdges.Count >= MaxQueuedEdges)
+        {
+            if (!warnedFull) Log.Warning("More than " + MaxQueuedEdges + " mouse presses and releases waited for one frame; later ones were dropped.");
+            warnedFull = true;
+            return;
+        }
+        queuedEdges.Add(new ButtonEdge(button, pressed, screenPoint));
+        Observer?.Button(button, pressed, screenPoint);
+    }
+
+    public void QueueKey(Key key)
+    {
+        queuedKeys[(int)key] = true;
+        Observer?.Key(key);
+    }
 
     internal void BeginFrame()
     {
         PointerPosition = queuedPosition;
-        for (var i = 0; i < Buttons; i++)
+        for (var b = 0; b < Buttons; b++) down[b] = up[b] = false;
+        var taken = 0;
+        var kept = 0;
+        for (var i = 0; i < queuedEdges.Count; i++)
         {
-            down[i] = up[i] = false;
-            if (queuedDown[i] && !held[i])
+            var edge = queuedEdges[i];
+            var b = edge.Button;
+            // A press while held or a release while up changes nothing: drop it rather than spend a frame on it.
+            var redundant = edge.Pressed == held[b];
+            if (!redundant && (taken & (1 << b)) == 0)
             {
-                // A press and release queued in the same frame: the press counts now, the release next frame.
-                down[i] = held[i] = true;
-                queuedDown[i] = false;
+                taken |= 1 << b;
+                if (edge.Pressed) down[b] = true;
+                else up[b] = true;
+                held[b] = edge.Pressed;
+                // The frame's pointer is where its left-button press or release happened, so hit tests agree with it.
+                if (b == 0) PointerPosition = edge.Position;
+                continue;
             }
-            else if (queuedUp[i] && held[i])
-            {
-                // A new press queued after this release lands in the next frame.
-                up[i] = true;
-                held[i] = false;
-                queuedUp[i] = false;
-            }
-            else
-            {
-                queuedDown[i] = queuedUp[i] = false;
-            }
+            if (redundant && (taken & (1 << b)) == 0) continue;
+            queuedEdges[kept++] = edge;
         }
+        queuedEdges.RemoveRange(kept, queuedEdges.Count - kept);
+        if (queuedEdges.Count == 0) warnedFull = false;
         for (var i = 0; i < keysDown.Length; i++)
         {
             keysDown[i] = queuedKeys[i];

@@ -21,15 +21,21 @@ public sealed class Camera : Component
                 Log.Warning("Camera \"" + SceneObject.Name + "\": orthographic size " + value + " is not a positive number; kept " + orthographicSize + ".");
                 return;
             }
+            if (orthographicSize == value) return;
             orthographicSize = value;
+            MarkDrawChanged();
         }
     }
 
     /// <summary>The main camera projects world sprites and pick areas.</summary>
-    public bool IsMain { get; set; }
+    public bool IsMain { get => isMain; set { if (isMain != value) { isMain = value; Runtime.Rendering.Changed = true; } } }
+
+    private bool isMain;
 
     /// <summary>When set on the main camera, the colour the screen is cleared with.</summary>
-    public Color? BackgroundColor { get; set; }
+    public Color? BackgroundColor { get => backgroundColor; set { if (backgroundColor != value) { backgroundColor = value; MarkDrawChanged(); } } }
+
+    private Color? backgroundColor;
 
     /// <summary>The first active main camera of the calling thread's runtime.</summary>
     public static Camera? Main => Runtime.Current?.Rendering.MainCamera;

@@ -9,11 +9,17 @@ namespace Tolva.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Component, IColorTarget
 {
-    public Sprite? Sprite { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public int SortingOrder { get; set; }
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
+    private Sprite? sprite;
+    private Color color = Color.White;
+    private int sortingOrder;
+    private bool flipX;
+    private bool flipY;
+
+    public Sprite? Sprite { get => sprite; set { if (sprite != value) { sprite = value; MarkDrawChanged(); } } }
+    public Color Color { get => color; set { if (color != value) { color = value; MarkDrawChanged(); } } }
+    public int SortingOrder { get => sortingOrder; set { if (sortingOrder != value) { sortingOrder = value; MarkDrawChanged(); } } }
+    public bool FlipX { get => flipX; set { if (flipX != value) { flipX = value; MarkDrawChanged(); } } }
+    public bool FlipY { get => flipY; set { if (flipY != value) { flipY = value; MarkDrawChanged(); } } }
 
     internal long Sequence { get; private set; }
 

@@ -36,18 +36,23 @@ public sealed class ResourceStore
 
     public void RegisterTemplate(string path, Func<SceneObject> build) => templates[path] = new Template(path, build);
 
-    public bool HasTemplate(string path) => templates.ContainsKey(path);
-
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
     public T? Load<T>(string path) where T : class
+    {
+        var result = LoadQuietly<T>(path);
+        if (result == null) Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
+        return result;
+    }
+
+    /// <summary>Like <see cref="Load{T}"/>, but a missing path is no warning: for callers that treat it as a normal answer.</summary>
+    public T? LoadQuietly<T>(string path) where T : class
     {
         object? result = typeof(T) == typeof(Template) ? LoadTemplate(path)
             : typeof(T) == typeof(Sprite) ? LoadSprite(path)
             : typeof(T) == typeof(AudioClip) ? LoadClip(path)
             : typeof(T) == typeof(Font) ? LoadFont(path)
             : null;
-        if (result == null) Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
         return result as T;
     }
 

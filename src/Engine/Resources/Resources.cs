@@ -5,4 +5,8 @@ public static class Resources
 {
     public static T? Load<T>(string path) where T : class =>
         Runtime.Current?.Resources.Load<T>(path);
+
+    /// <summary>Loads without a warning for a missing path (the caller decides what a miss means).</summary>
+    public static T? LoadQuietly<T>(string path) where T : class =>
+        Runtime.Current?.Resources.LoadQuietly<T>(path);
 }

@@ -33,6 +33,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            MarkDrawChanged();
             if (!Awoken || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
             if (value)
             {
@@ -47,6 +48,12 @@ public abstract class Component
     }
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>For setters whose value reaches the draw list: the next frame is drawn again.</summary>
+    protected void MarkDrawChanged()
+    {
+        if (SceneObject != null && SceneObject.ActiveInHierarchy) Runtime.Rendering.Changed = true;
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

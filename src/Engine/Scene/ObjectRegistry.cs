@@ -21,8 +21,6 @@ internal sealed class ObjectRegistry
         this.runtime = runtime;
     }
 
-    public int ComponentCount => all.Count;
-
     public long NextObjectId() => ++nextId;
 
     public void Added(Component component)
@@ -181,6 +179,7 @@ internal sealed class ObjectRegistry
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        runtime.Rendering.Changed = true;
         Propagate(obj, true);
         MarkDestroyed(obj);
         obj.Transform.DetachFromParent();

@@ -9,16 +9,21 @@ namespace Tolva.Engine;
 public sealed class RectTransform : Transform
 {
     private float z;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100f, 100f);
+    private Vector2 anchoredPosition;
 
     internal RectTransform(SceneObject owner) : base(owner)
     {
     }
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
 
     /// <summary>Size of a root canvas; set by the canvas each frame from the screen.</summary>
     internal Vector2? RootSize { get; set; }
@@ -55,7 +60,9 @@ public sealed class RectTransform : Transform
         {
             if (RootSize != null) return;
             AnchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
+            if (z == value.Z) return;
             z = value.Z;
+            MarkChanged();
         }
     }
 
@@ -86,6 +93,13 @@ public sealed class RectTransform : Transform
     }
 
     private RectTransform? ParentRect => Parent as RectTransform;
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        MarkChanged();
+    }
 
     private Vector2 AnchorReference()
     {

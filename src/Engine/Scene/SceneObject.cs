@@ -38,6 +38,7 @@ public sealed class SceneObject
     {
         if (activeSelf == value || IsDestroyed) return;
         activeSelf = value;
+        Runtime.Rendering.Changed = true;
         Runtime.Objects.ApplyHierarchyActivation(this);
     }
 
@@ -45,6 +46,7 @@ public sealed class SceneObject
     {
         var component = new T { SceneObject = this };
         Components.Add(component);
+        Runtime.Rendering.Changed = true;
         Runtime.Objects.Added(component);
         return component;
     }

@@ -7,6 +7,8 @@ public class Transform
 {
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private float localRotation;
 
     internal Transform(SceneObject owner)
     {
@@ -17,8 +19,27 @@ public class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
-    public Vector3 LocalScale { get; set; } = Vector3.One;
-    public float LocalRotation { get; set; }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            MarkChanged();
+        }
+    }
+
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (localRotation == value) return;
+            localRotation = value;
+            MarkChanged();
+        }
+    }
 
     /// <summary>A root canvas starts its own drawing space; the chain of parents stops there.</summary>
     internal bool IsSpaceRoot { get; set; }
@@ -26,7 +47,18 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Tells the runtime the draw list may differ; only an object on screen can change it.</summary>
+    protected void MarkChanged()
+    {
+        if (SceneObject.ActiveInHierarchy) SceneObject.Runtime.Rendering.Changed = true;
     }
 
     public Vector3 Position
@@ -110,6 +142,7 @@ public class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.Runtime.Rendering.Changed = true;
         SceneObject.OnParentChanged();
         if (keepWorld)
         {
@@ -126,8 +159,11 @@ public class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
+        var at = Math.Clamp(index, 0, Parent.children.Count - 1);
+        if (Parent.children[at] == this) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        MarkChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -151,6 +187,7 @@ public class Transform
 
     internal void DetachFromParent()
     {
+        SceneObject.Runtime.Rendering.Changed = true;
         Parent?.children.Remove(this);
         Parent = null;
     }

@@ -14,7 +14,18 @@ public sealed class Canvas : Component
     private Vector2 referenceSize = DefaultReferenceSize;
 
     /// <summary>Higher orders draw on top and receive touches first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            MarkDrawChanged();
+        }
+    }
+
+    private int sortingOrder;
 
     /// <summary>The UI camera the canvas is assigned to; conversions accept it, the layout does not depend on it.</summary>
     public Camera? Camera { get; set; }
@@ -29,7 +40,9 @@ public sealed class Canvas : Component
                 Log.Warning("Canvas \"" + SceneObject.Name + "\": reference size " + value + " is not positive; kept " + referenceSize + ".");
                 return;
             }
+            if (referenceSize == value) return;
             referenceSize = value;
+            MarkDrawChanged();
             Refresh();
         }
     }

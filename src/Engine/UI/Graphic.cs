@@ -35,7 +35,11 @@ public abstract class Graphic : Component, IColorTarget
 
     public bool IsVerticesDirty => verticesDirty;
 
-    public void SetVerticesDirty() => verticesDirty = true;
+    public void SetVerticesDirty()
+    {
+        verticesDirty = true;
+        MarkDrawChanged();
+    }
 
     /// <summary>Marks everything about the graphic for rebuilding; here that is the mesh.</summary>
     public void SetAllDirty() => SetVerticesDirty();

@@ -11,6 +11,9 @@ public class Text : Graphic
     private float fontSize = 28f;
     private float lineSpacing = 1f;
     private float outlineWidth;
+    private Font? font;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private Color outlineColor = Color.Black;
 
     public Text()
     {
@@ -20,39 +23,52 @@ public class Text : Graphic
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set
+        {
+            var v = value ?? "";
+            if (string.Equals(this.value, v, StringComparison.Ordinal)) return;
+            this.value = v;
+            MarkDrawChanged();
+        }
     }
 
     /// <summary>The font; null uses the default font resource.</summary>
-    public Font? Font { get; set; }
+    public Font? Font { get => font; set { if (font != value) { font = value; MarkDrawChanged(); } } }
 
     /// <summary>Size in canvas units.</summary>
     public float FontSize
     {
         get => fontSize;
-        set => fontSize = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => Set(ref fontSize, float.IsFinite(value) && value > 0f ? value : 0f);
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get => alignment; set { if (alignment != value) { alignment = value; MarkDrawChanged(); } } }
 
-    public Color OutlineColor { get; set; } = Color.Black;
+    public Color OutlineColor { get => outlineColor; set { if (outlineColor != value) { outlineColor = value; MarkDrawChanged(); } } }
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth
     {
         get => outlineWidth;
-        set => outlineWidth = float.IsFinite(value) && value > 0f ? value : 0f;
+        set => Set(ref outlineWidth, float.IsFinite(value) && value > 0f ? value : 0f);
     }
 
     /// <summary>Line height as a multiple of the font's own.</summary>
     public float LineSpacing
     {
         get => lineSpacing;
-        set => lineSpacing = float.IsFinite(value) && value > 0f ? value : 1f;
+        set => Set(ref lineSpacing, float.IsFinite(value) && value > 0f ? value : 1f);
     }
 
     protected override void PopulateMesh(MeshBuilder builder)
     {
+    }
+
+    private void Set(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        MarkDrawChanged();
     }
 
     internal void Emit(DrawList list, in ScreenMapping mapping, int sortingOrder, Runtime runtime)

@@ -54,8 +54,12 @@ internal static class RecordJson
         return text.ToString();
     }
 
-    /// <summary>Fills the record from the text; false with the reason when the text is not a readable record.</summary>
-    internal static bool TryRead(string text, object record, PropertyInfo[] members, out string problem)
+    /// <summary>
+    /// Fills the record from the text, member by member: a member of the wrong type keeps its default
+    /// and its name goes into <paramref name="unreadMembers"/>. False with the reason when the text is
+    /// not a JSON object at all.
+    /// </summary>
+    internal static bool TryRead(string text, object record, PropertyInfo[] members, List<string> unreadMembers, out string problem)
     {
         try
         {
@@ -72,8 +76,9 @@ internal static class RecordJson
                 if (member == null) continue;
                 if (!TryConvert(entry.Value, member.PropertyType, out var value))
                 {
-                    problem = "member \"" + member.Name + "\" is not " + Describe(member.PropertyType);
-                    return false;
+                    var said = member.Name + " (not " + Describe(member.PropertyType) + ")";
+                    if (!unreadMembers.Contains(said)) unreadMembers.Add(said);
+                    continue;
                 }
                 member.SetValue(record, value);
             }

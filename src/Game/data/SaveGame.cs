@@ -13,7 +13,11 @@ public abstract class SaveGame<T> : ISaveGame where T : SaveGame<T>, new()
     private const string CorruptKey = KEY + "_Corrupt";
     private static readonly PropertyInfo[] members = RecordJson.MembersOf(typeof(T));
 
-    /// <summary>The stored record, or a new one when nothing (or nothing readable) is stored.</summary>
+    /// <summary>
+    /// The stored record, or a new one when nothing (or nothing readable) is stored. A member that does
+    /// not read keeps its default and the others are kept; the text that did not read whole is kept
+    /// aside under a key of its own for each time, since the next save replaces it.
+    /// </summary>
     public static T Load()
     {
         if (Runtime.Current == null)
@@ -24,11 +28,37 @@ public abstract class SaveGame<T> : ISaveGame where T : SaveGame<T>, new()
         var text = Prefs.GetString(KEY);
         if (string.IsNullOrWhiteSpace(text)) return new T();
         var record = new T();
-        if (RecordJson.TryRead(text, record, members, out var problem)) return record;
-        // The unreadable text is kept aside, because the next save replaces it under the record's key.
-        Prefs.SetString(CorruptKey, text);
-        Log.Warning("The saved player record could not be read (" + problem + "); the game starts with a new record and the old text is kept under \"" + CorruptKey + "\".");
-        return new T();
+        var unread = new List<string>();
+        if (!RecordJson.TryRead(text, record, members, unread, out var problem))
+        {
+            Log.Warning("The saved player record could not be read (" + Log.Outside(problem) + "); the game starts with a new record and the old text is kept under \""
+                + KeepAside(text) + "\".");
+            return new T();
+        }
+        if (unread.Count > 0)
+        {
+            Log.Warning("The saved player record has members that could not be read: " + string.Join(", ", unread)
+                + "; they start from their defaults, every other member is kept, and the old text is kept under \"" + KeepAside(text) + "\".");
+        }
+        var corrected = new List<string>();
+        record.CheckLoaded(corrected);
+        if (corrected.Count > 0)
+            Log.Warning("The saved player record had values out of range: " + string.Join("; ", corrected) + ".");
+        return record;
+    }
+
+    /// <summary>Brings loaded values that no play can reach back into range, saying what changed.</summary>
+    protected virtual void CheckLoaded(List<string> corrected)
+    {
+    }
+
+    private static string KeepAside(string text)
+    {
+        var stamp = CorruptKey + "_" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var key = stamp;
+        for (var n = 2; Prefs.HasKey(key); n++) key = stamp + "-" + n;
+        Prefs.SetString(key, text);
+        return key;
     }
 
     public void Save()

@@ -41,12 +41,14 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (curClipName != null) PlayBacksound(curClipName, flag);
     }
 
+    /// <summary>Stores the music switch and announces "UpdateSound", so every switch on screen follows it.</summary>
     public void SetCanPlayBackSoundFlag(bool flag)
     {
         Prefs.SetInt(BackSoundKey, flag ? 1 : 0);
         var volume = flag ? 1f : 0f;
         if (audioResource != null) audioResource.Volume = volume;
         Prefs.SetFloat(BackSoundVolumeKey, volume);
+        EventManager.TriggerEvent(EventKey.UpdateSound);
     }
 
     public void PlayBacksound(string name, bool canPlay)
@@ -64,7 +66,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (canPlay)
         {
             source.Loop = true;
-            source.Clip = LoadAudioClip(name);
+            source.Clip = LoadAudioClip(name, quietly: true);
             source.Play();
         }
         else
@@ -108,10 +110,14 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     public float GetBackSoundVolume() => Prefs.GetFloat(BackSoundVolumeKey, 0.5f);
 
-    public AudioClip? LoadAudioClip(string path)
+    public AudioClip? LoadAudioClip(string path) => LoadAudioClip(path, quietly: false);
+
+    // The music, the sequence, the loop and the exclusive channel take a missing sound as a plain
+    // answer and say nothing, so they ask the resources quietly; the other loads keep the warning.
+    private AudioClip? LoadAudioClip(string path, bool quietly)
     {
         if (Get(path) is { } cached) return cached;
-        var clip = Resources.Load<AudioClip>(path);
+        var clip = quietly ? Resources.LoadQuietly<AudioClip>(path) : Resources.Load<AudioClip>(path);
         Add(path, clip);
         return clip;
     }
@@ -150,7 +156,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public void Play(List<string> names)
     {
         if (!CanPlaySoundEffect() || names.Count == 0) return;
-        var clip = LoadAudioClip(names[0]);
+        var clip = LoadAudioClip(names[0], quietly: true);
         if (clip == null) return;
         AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
         names.RemoveAt(0);
@@ -169,7 +175,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (!CanPlaySoundEffect()) return;
         loopAudioResource ??= CreateChannel("loopAudioResource");
-        var clip = LoadAudioClip(path);
+        var clip = LoadAudioClip(path, quietly: true);
         if (clip == null) return;
         curLoopNmae = path;
         loopAudioResource.Clip = clip;
@@ -188,7 +194,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         if (!CanPlaySoundEffect()) return;
         onlySeAudioResource ??= CreateChannel("OnlySeAudioResource");
-        var clip = LoadAudioClip(path);
+        var clip = LoadAudioClip(path, quietly: true);
         if (clip == null) return;
         onlySeAudioResource.Loop = isLoop;
         onlySeAudioResource.Clip = clip;

@@ -3,13 +3,15 @@ namespace Tolva.Engine.Tests;
 public class ResourceStoreTests
 {
     [Fact]
-    public void AMissingSpriteLogsAndIsLookedForAgainOnceTheFileIsThere()
+    public void AMissingSpriteLogsUnlessAskedQuietlyAndIsLookedForAgainOnceTheFileIsThere()
     {
         var assets = Path.Combine(Path.GetTempPath(), "tolva-assets-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(assets, "Sprites"));
         try
         {
             using var rt = new Runtime(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
+            Assert.Null(rt.Resources.LoadQuietly<Sprite>("Late"));
+            Assert.False(rt.LogCapture!.Contains(LogLevel.Warning, "Late"));
             Assert.Null(rt.Resources.Load<Sprite>("Late"));
             Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "Late"));
 
@@ -19,6 +21,7 @@ public class ResourceStoreTests
             Assert.NotNull(sprite);
             Assert.Equal(3f, sprite.Rect.Height);
             Assert.Same(sprite, rt.Resources.Load<Sprite>("Late"));
+            Assert.Same(sprite, rt.Resources.LoadQuietly<Sprite>("Late"));
         }
         finally
         {

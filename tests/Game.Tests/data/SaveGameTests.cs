@@ -41,7 +41,7 @@ public class SaveGameTests
     public void SavedRecordLoadsBackAsItWas()
     {
         using var game = new GameTestRuntime();
-        var record = new GameData { Level = 12, TotalScore = int.MaxValue, refreshCount = int.MinValue, name = "名\"\\\u0002😀", url = null, isNewPlayer = false };
+        var record = new GameData { Level = GameData.MaxLevel, TotalScore = int.MaxValue, refreshCount = 0, hammerCount = int.MaxValue, name = "名\"\\\u0002😀", url = null, isNewPlayer = false };
         record.Save();
 
         var loaded = GameData.Load();
@@ -99,13 +99,6 @@ public class SaveGameTests
     [InlineData("[1,2]", "the text is not a JSON object")]
     [InlineData("null", "the text is not a JSON object")]
     [InlineData("\"text\"", "the text is not a JSON object")]
-    [InlineData("{\"Level\":\"x\"}", "member \"Level\" is not a 32-bit integer")]
-    [InlineData("{\"TotalScore\":2147483648}", "member \"TotalScore\" is not a 32-bit integer")]
-    [InlineData("{\"hammerCount\":1.5}", "member \"hammerCount\" is not a 32-bit integer")]
-    [InlineData("{\"Level\":null}", "member \"Level\" is not a 32-bit integer")]
-    [InlineData("{\"isNewPlayer\":1}", "member \"isNewPlayer\" is not true or false")]
-    [InlineData("{\"name\":5}", "member \"name\" is not a string or null")]
-    [InlineData("{\"Level\":9,\"url\":[\"a\"]}", "member \"url\" is not a string or null")]
     public void UnreadableTextStartsANewRecordWithAWarningAndIsKeptAside(string stored, string reason)
     {
         using var game = new GameTestRuntime(savedRecord: stored);
@@ -115,7 +108,83 @@ public class SaveGameTests
         Assert.Equal(NewRecord, loaded.ToJson());
         var warning = Assert.Single(game.Messages(LogLevel.Warning));
         Assert.StartsWith("The saved player record could not be read (" + reason, warning);
-        Assert.Equal(stored, game.Preferences.GetString("PlayerPrefs_SaveGame_Data_Corrupt"));
+        var aside = Assert.Single(AsideKeys(game));
+        Assert.Contains("\"" + aside + "\"", warning);
+        Assert.Equal(stored, game.Preferences.GetString(aside));
         Assert.Equal(stored, game.SavedRecord);
+    }
+
+    [Theory]
+    [InlineData("{\"Level\":\"x\",\"TotalScore\":900}", "Level (not a 32-bit integer)", "\"Level\":1,\"TotalScore\":900,")]
+    [InlineData("{\"TotalScore\":2147483648,\"Level\":6}", "TotalScore (not a 32-bit integer)", "\"Level\":6,\"TotalScore\":0,")]
+    [InlineData("{\"hammerCount\":1.5,\"refreshCount\":0}", "hammerCount (not a 32-bit integer)", "\"refreshCount\":0,\"hammerCount\":3,")]
+    [InlineData("{\"Level\":null,\"guideClickBlock\":true}", "Level (not a 32-bit integer)", "\"guideClickBlock\":true,")]
+    [InlineData("{\"isNewPlayer\":1,\"Level\":3}", "isNewPlayer (not true or false)", "\"Level\":3,")]
+    [InlineData("{\"name\":5,\"url\":\"https://x/a.png\"}", "name (not a string or null)", "\"name\":\"\",\"guideClickBlock\":false,\"guideClickBubbleRed\":false,\"url\":\"https://x/a.png\"")]
+    [InlineData("{\"Level\":9,\"url\":[\"a\"],\"hammerCount\":\"2\"}", "url (not a string or null), hammerCount (not a 32-bit integer)", "\"Level\":9,")]
+    public void AWronglyTypedMemberGetsItsDefaultAndTheOthersAreKept(string stored, string named, string kept)
+    {
+        using var game = new GameTestRuntime(savedRecord: stored);
+
+        var loaded = GameData.Load();
+
+        Assert.Contains(kept, loaded.ToJson());
+        var warning = Assert.Single(game.Messages(LogLevel.Warning));
+        Assert.Contains("could not be read: " + named + ";", warning);
+        Assert.Equal(stored, game.Preferences.GetString(Assert.Single(AsideKeys(game))));
+    }
+
+    [Fact]
+    public void EachBadLoadKeepsItsTextUnderAKeyOfItsOwn()
+    {
+        using var game = new GameTestRuntime(savedRecord: "first bad text");
+        GameData.Load();
+        game.SavedRecord = "{\"Level\":\"second\"}";
+        GameData.Load();
+
+        var kept = AsideKeys(game).Select(k => game.Preferences.GetString(k)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "first bad text", "{\"Level\":\"second\"}" }, kept);
+    }
+
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        { "{\"Level\":0}", "\"Level\":1,", "Level 0 became 1" },
+        { "{\"Level\":-5,\"TotalScore\":-1}", "\"Level\":1,\"TotalScore\":0,", "Level -5 became 1; TotalScore -1 became 0" },
+        { "{\"Level\":2147483647}", "\"Level\":" + GameData.MaxLevel + ",", "Level 2147483647 became " + GameData.MaxLevel },
+        { "{\"refreshCount\":-3,\"hammerCount\":-2147483648,\"changeColorCount\":-1}", "\"refreshCount\":0,\"hammerCount\":0,\"changeColorCount\":0,", "refreshCount -3 became 0" },
+        { "{\"name\":\"" + new string('n', 100_000) + "\"}", "\"name\":\"" + new string('n', GameData.MaxNameLength) + "\",", "name cut from 100000 to " + GameData.MaxNameLength + " characters" },
+        { "{\"name\":\"" + new string('n', GameData.MaxNameLength - 1) + "\\ud83d\\ude00\"}", "\"name\":\"" + new string('n', GameData.MaxNameLength - 1) + "\",", "name cut from 65 to " + GameData.MaxNameLength },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void ValuesOutOfRangeAreBroughtIntoRangeWithAWarning(string stored, string loadedPart, string said)
+    {
+        using var game = new GameTestRuntime(savedRecord: stored);
+
+        var loaded = GameData.Load();
+
+        Assert.Contains(loadedPart, loaded.ToJson());
+        Assert.Contains(said, Assert.Single(game.Messages(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void TheLastLevelHasATargetThatFitsAndTheNextWouldNot()
+    {
+        using var game = new GameTestRuntime(savedRecord: "{\"Level\":" + GameData.MaxLevel + "}");
+        DataManager.Instance.Init();
+
+        Assert.True(DataManager.Instance.GetTargetScore() > 0);
+        DataManager.Instance.Level = GameData.MaxLevel + 1;
+        Assert.True(DataManager.Instance.GetTargetScore() < 0);
+    }
+
+    private static List<string> AsideKeys(GameTestRuntime game)
+    {
+        var keys = new List<string>();
+        var file = game.Runtime.Preferences;
+        foreach (var key in file.Keys)
+            if (key.StartsWith("PlayerPrefs_SaveGame_Data_Corrupt_", StringComparison.Ordinal)) keys.Add(key);
+        return keys;
     }
 }

@@ -339,6 +339,28 @@ public class SoundManagerTests
         Assert.Same(first, rig.Sound.LoadAudioClip(Clear1));
     }
 
+    public static TheoryData<string, Action<SoundManager>> QuietOperations => new()
+    {
+        { "music", s => s.PlayBacksound(Missing, true) },
+        { "sequence", s => s.Play(new List<string> { Missing, Clear1 }) },
+        { "loop", s => s.PlayLoop(Missing) },
+        { "exclusive", s => s.PlayOnlySe(Missing, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuietOperations))]
+    public void TheQuietOperationsSayNothingAboutAMissingSound(string operation, Action<SoundManager> play)
+    {
+        using var rig = new Rig();
+
+        play(rig.Sound);
+        rig.Game.RunFor(0.5f);
+
+        Assert.Empty(rig.Audio.Played);
+        Assert.True(rig.Game.Messages(LogLevel.Warning).Count == 0, operation + " logged: " + string.Join(" | ", rig.Game.Messages(LogLevel.Warning)));
+        Assert.Empty(rig.Game.Messages(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -352,6 +374,7 @@ public class SoundManagerTests
         Assert.Equal(new[] { "没有找到该资源，名称=" + Missing }, rig.Game.Messages(LogLevel.Error));
         Assert.Empty(rig.Audio.Played);
         Assert.Null(rig.Sound.LoadAudioClip(Missing));
+        Assert.Contains("Resource not found: AudioClip \"" + Missing + "\"", rig.Game.Messages(LogLevel.Warning));
     }
 
     [Fact]

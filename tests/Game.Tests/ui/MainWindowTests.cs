@@ -177,11 +177,29 @@ public class MainWindowTests
         Assert.Contains("----OnCloseToggleClick:True", game.Messages(LogLevel.Information));
 
         var logged = game.LogCapture.Entries.Count;
+        // The sound service announces the switch itself, whoever flips it.
         sound.SetCanPlayBackSound(true);
-        EventManager.TriggerEvent(EventKey.UpdateSound, null);
         Assert.False(main.closeSound.IsOn);
         Assert.True(sound.CanPlayBackSound());
         Assert.Equal(logged, game.LogCapture.Entries.Count);
+    }
+
+    [Fact]
+    public void TheScoreLabelShowsTheAnnouncedTotalAndALandingStarLeavesItAlone()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var main = Boot(game);
+        DataManager.Instance.TotalScore = 50;
+        Assert.Equal("50", main.txScore!.Value);
+
+        // The label follows what the event carries, not what the record holds.
+        EventManager.TriggerEvent(EventKey.UpdateScore, 70);
+        Assert.Equal("70", main.txScore.Value);
+        EventManager.TriggerEvent(EventKey.ClearBlock, new StarData { score = 5, worldPosition = new Vector3(0f, -4f, 0f) });
+        game.RunFor(3f);
+
+        Assert.Equal(1, GameObjectPool.Instance.Count("StarItem"));
+        Assert.Equal("70", main.txScore.Value);
     }
 
     [Fact]

@@ -15,26 +15,26 @@ public class PopUpWindowTests
     }
 
     [Fact]
-    public void TheGuideClosesOnceWhetherTheBoardOrTheClearClosesItFirst()
+    public void TheBoardClosesTheGuideOnceWhenAClearBeginsAndItsStarsDoNotCloseItAgain()
     {
-        foreach (var boardFirst in new[] { true, false })
-        {
-            using var game = new GameTestRuntime();
-            UiDriver.BootWindows(game);
-            var closed = new List<string>();
-            var guide = UiDriver.Open<GuideWindow>(WindowName.GuideWindow, null, closed.Add);
-            var star = new StarData { score = 5 };
+        using var board = new BoardFixture(guideDone: false);
+        board.SkipFill();
+        board.Game.Step(2);
+        var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
+        var closes = 0;
+        guide.closeWindowCallback += _ => closes++;
+        var pointed = board.Board.GetGuideClickPosition();
+        var cell = board.Board.blocks.Cast<Block?>().First(b => b != null && b.Transform.Position == pointed)!;
 
-            if (boardFirst) UIMgr.Instance.CloseWindow(WindowName.GuideWindow);
-            EventManager.TriggerEvent(EventKey.ClearBlock, star);
-            UIMgr.Instance.CloseWindow(WindowName.GuideWindow);
-            game.Step();
-            EventManager.TriggerEvent(EventKey.ClearBlock, star);
+        board.TapCell(cell.X, cell.Y);
+        Assert.True(guide.SceneObject.IsDestroyed);
+        Assert.Equal(1, closes);
+        board.Game.RunFor(2f);
 
-            Assert.Equal(new[] { WindowName.GuideWindow }, closed);
-            Assert.True(guide.SceneObject.IsDestroyed);
-            Assert.Empty(UIMgr.Instance.Windows);
-        }
+        Assert.Equal(1, closes);
+        Assert.True(board.Data.GuideClickBlock);
+        Assert.DoesNotContain(UIMgr.Instance.Windows, w => w is GuideWindow);
+        Assert.Equal(0, EventManager.Instance.ListenerCount(EventKey.ClearBlock));
     }
 
     [Fact]
@@ -153,7 +153,8 @@ public class PopUpWindowTests
     [Fact]
     public void GettingTheHammerAsksForItsAdvertTracksAndCloses()
     {
-        using var game = new GameTestRuntime();
+        // The item descriptions were first written in Chinese; a Chinese player reads them as they are.
+        using var game = new GameTestRuntime(language: "zh");
         UiDriver.BootWindows(game);
         var offer = UiDriver.Open<GetItemWindow>(WindowName.GetItemWindow);
         offer.UpdateItem(ItemType.Hammer);

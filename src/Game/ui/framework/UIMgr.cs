@@ -110,6 +110,7 @@ public sealed class UIMgr : Singleton<UIMgr>
         return window;
     }
 
+    /// <summary>Does nothing by design: the registry lives for the whole run and only Init starts it afresh.</summary>
     public void Clear()
     {
     }

@@ -10,7 +10,11 @@ public sealed class GameOverWindow : Window
     public SceneObject? btnContinue;
     public Text? des;
 
+    /// <summary>The player's records, one line under the message.</summary>
+    public Text? best;
+
     private IGameData? gameData;
+    private Action? languageChanged;
 
     protected override void OnInit()
     {
@@ -22,27 +26,30 @@ public sealed class GameOverWindow : Window
         AddEventListener(openSound?.SceneObject, OnOpenToggleClick);
         AddEventListener(btnRestart, OnClickRestart);
         AddEventListener(btnContinue, OnClickContinue);
+        languageChanged = UpdateDes;
+        Localization.Instance.Changed += languageChanged;
     }
 
     protected override void OnOpen() => UpdateDes();
 
+    protected override void OnClose() => Localization.Instance.Changed -= languageChanged;
+
     public void UpdateDes()
     {
-        if (des != null) des.Value = "You've got " + DataManager.Instance.GetGameData().TotalScore + " last time! \nRestart or Continue?";
+        if (des != null) des.Value = Localization.Instance.Format("over.message", DataManager.Instance.GetGameData().TotalScore);
+        if (best != null) best.Value = PlayerRecords.Instance.SummaryLine();
     }
 
     private void OnCloseToggleClick(SceneObject go)
     {
         Log.Info("OnCloseToggleClick:" + (closeSound?.IsOn == true ? "True" : "False"));
         SoundManager.Instance?.SetCanPlayBackSound(false);
-        EventManager.TriggerEvent(EventKey.UpdateSound, null);
     }
 
     private void OnOpenToggleClick(SceneObject go)
     {
         Log.Info("OnOpenToggleClick:" + (openSound?.IsOn == true ? "True" : "False"));
         SoundManager.Instance?.SetCanPlayBackSound(true);
-        EventManager.TriggerEvent(EventKey.UpdateSound, null);
     }
 
     private void OnClickRestart(SceneObject go)

@@ -4,8 +4,8 @@ using Tolva;
 using Tolva.Engine;
 
 /// <summary>
-/// The first-play hint: a line of text and a pointing hand over the board. It closes on its button or
-/// as soon as a block is cleared. Its dimmed cover has a hole over the pointed block, so while it is
+/// The first-play hint: a line of text and a pointing hand over the board. It closes on its button, and
+/// the board closes it when a clear begins (the one closer per clear). Its dimmed cover has a hole over the pointed block, so while it is
 /// open only that block can be tapped.
 /// </summary>
 public sealed class GuideWindow : Window
@@ -18,25 +18,13 @@ public sealed class GuideWindow : Window
 
     private readonly float xOffset = 103.3f;
     private readonly float yOffset = -18.8f;
-    private CallBackFunc? clearBlockListener;
 
     public override int Depth => 49;
 
     protected override void OnInit()
     {
         if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => Close());
-        AddEvent();
     }
-
-    private void AddEvent()
-    {
-        clearBlockListener = ClearBlock;
-        EventManager.AddListener(EventKey.ClearBlock, clearBlockListener);
-    }
-
-    private void RemoveEvent() => EventManager.RemoveListener(EventKey.ClearBlock, new CallBackFunc(ClearBlock));
-
-    protected override void OnClose() => RemoveEvent();
 
     public void UpdateDes(string text)
     {
@@ -58,6 +46,4 @@ public sealed class GuideWindow : Window
             cover.SetTarget(spotlight);
         }
     }
-
-    private void ClearBlock(object? obj) => Close();
 }

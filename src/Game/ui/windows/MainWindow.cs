@@ -28,8 +28,12 @@ public sealed class MainWindow : Window
     public Image? head;
     public SceneObject? headFg;
 
+    /// <summary>The gear in the top bar: opens the settings.</summary>
+    public SceneObject? btnSettings;
+
     private IGameData gameData = null!;
     private TweenHandle barTween;
+    private EventListenerTable? listeners;
 
     public override WindowType WindowType => WindowType.Resident;
     public override bool IsDestroy => false;
@@ -47,10 +51,10 @@ public sealed class MainWindow : Window
         SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
         SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
         ShowProgressAtOnce();
-        UpdateAvatar(null);
-        UpdateRefreshCount(null);
-        UpdateHammerCount(null);
-        UpdateChangeColorCount(null);
+        UpdateAvatar(DataManager.Instance.Url);
+        UpdateRefreshCount(gameData.refreshCount);
+        UpdateHammerCount(gameData.hammerCount);
+        UpdateChangeColorCount(gameData.changeColorCount);
     }
 
     protected override void OnOpen()
@@ -60,38 +64,27 @@ public sealed class MainWindow : Window
         AddEventListener(btnHammer, OnClickHammer);
         AddEventListener(btnChangeColor, OnClickChangeColor);
         AddEventListener(closeSound?.SceneObject, OnCloseToggleClick);
+        AddEventListener(btnSettings, OnClickSettings);
         AddEvent();
     }
 
     protected override void OnClose() => RemoveEvent();
 
-    private void AddEvent()
-    {
-        EventManager.AddListener(EventKey.UpdateMoney, UpdateMoney);
-        EventManager.AddListener(EventKey.UpdateScore, UpdateScore);
-        EventManager.AddListener(EventKey.UpdateLevel, UpdateLevel);
-        EventManager.AddListener(EventKey.ClearBlock, LoadStarItem);
-        EventManager.AddListener(EventKey.UpdateRefreshCount, UpdateRefreshCount);
-        EventManager.AddListener(EventKey.UpdateHammerCount, UpdateHammerCount);
-        EventManager.AddListener(EventKey.UpdateChangeColorCount, UpdateChangeColorCount);
-        EventManager.AddListener(EventKey.UpdateName, UpdateName);
-        EventManager.AddListener(EventKey.UpdateSound, UpdateSound);
-        EventManager.AddListener(EventKey.UpdateAvatar, UpdateAvatar);
-    }
+    private EventListenerTable Listeners => listeners ??= new EventListenerTable(
+        (EventKey.UpdateMoney, UpdateMoney),
+        (EventKey.UpdateScore, UpdateScore),
+        (EventKey.UpdateLevel, UpdateLevel),
+        (EventKey.ClearBlock, LoadStarItem),
+        (EventKey.UpdateRefreshCount, UpdateRefreshCount),
+        (EventKey.UpdateHammerCount, UpdateHammerCount),
+        (EventKey.UpdateChangeColorCount, UpdateChangeColorCount),
+        (EventKey.UpdateName, UpdateName),
+        (EventKey.UpdateSound, UpdateSound),
+        (EventKey.UpdateAvatar, UpdateAvatar));
 
-    private void RemoveEvent()
-    {
-        EventManager.RemoveListener(EventKey.UpdateMoney, new CallBackFunc(UpdateMoney));
-        EventManager.RemoveListener(EventKey.UpdateScore, new CallBackFunc(UpdateScore));
-        EventManager.RemoveListener(EventKey.UpdateLevel, new CallBackFunc(UpdateLevel));
-        EventManager.RemoveListener(EventKey.ClearBlock, new CallBackFunc(LoadStarItem));
-        EventManager.RemoveListener(EventKey.UpdateRefreshCount, new CallBackFunc(UpdateRefreshCount));
-        EventManager.RemoveListener(EventKey.UpdateHammerCount, new CallBackFunc(UpdateHammerCount));
-        EventManager.RemoveListener(EventKey.UpdateChangeColorCount, new CallBackFunc(UpdateChangeColorCount));
-        EventManager.RemoveListener(EventKey.UpdateName, new CallBackFunc(UpdateName));
-        EventManager.RemoveListener(EventKey.UpdateSound, new CallBackFunc(UpdateSound));
-        EventManager.RemoveListener(EventKey.UpdateAvatar, new CallBackFunc(UpdateAvatar));
-    }
+    private void AddEvent() => Listeners.AddAll();
+
+    private void RemoveEvent() => Listeners.RemoveAll();
 
     internal static string MoneyText(float money) => "￥" + money.ToString("G7", CultureInfo.InvariantCulture);
 
@@ -107,10 +100,13 @@ public sealed class MainWindow : Window
         if (obj is float money) SetText(txMoney, MoneyText(money));
     }
 
+    // The one writer of the score label: the board adds a block's points before its star flies, so the
+    // label shows the new total as the star sets off; the star's landing only plays the score effect.
     private void UpdateScore(object? obj)
     {
-        SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
-        var ratio = ProgressRatio();
+        if (obj is not int total) return;
+        SetText(txScore, total.ToString(CultureInfo.InvariantCulture));
+        var ratio = ProgressRatio(total);
         if (image != null)
         {
             barTween.Kill();
@@ -122,13 +118,13 @@ public sealed class MainWindow : Window
     }
 
     /// <summary>The total's share of the level's target, capped at a full bar.</summary>
-    private float ProgressRatio() => Math.Min(1f, gameData.TotalScore / (float)DataManager.Instance.GetTargetScore());
+    private static float ProgressRatio(int total) => Math.Min(1f, total / (float)DataManager.Instance.GetTargetScore());
 
     // The total carries over from level to level (and from an earlier session), so a new level's bar
     // starts where the total stands against the new target, full with its mark when already reached.
     private void ShowProgressAtOnce()
     {
-        var ratio = ProgressRatio();
+        var ratio = ProgressRatio(gameData.TotalScore);
         barTween.Kill();
         if (image != null) image.FillAmount = ratio;
         des?.SetActive(ratio >= 1.0f);
@@ -136,18 +132,24 @@ public sealed class MainWindow : Window
 
     private void UpdateLevel(object? obj)
     {
-        SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
+        if (obj is not int level) return;
+        SetText(txLevel, level.ToString(CultureInfo.InvariantCulture));
         SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
         ShowProgressAtOnce();
     }
 
     private void UpdateName(object? obj) => SetText(txName, obj as string);
 
-    private void UpdateRefreshCount(object? obj) => SetText(txRefresh, CountText(gameData.refreshCount));
+    private void UpdateRefreshCount(object? obj) => SetCount(txRefresh, obj);
 
-    private void UpdateHammerCount(object? obj) => SetText(txHammer, CountText(gameData.hammerCount));
+    private void UpdateHammerCount(object? obj) => SetCount(txHammer, obj);
 
-    private void UpdateChangeColorCount(object? obj) => SetText(txChangeColor, CountText(gameData.changeColorCount));
+    private void UpdateChangeColorCount(object? obj) => SetCount(txChangeColor, obj);
+
+    private static void SetCount(Text? label, object? count)
+    {
+        if (count is int n) SetText(label, CountText(n));
+    }
 
     private void UpdateSound(object? obj)
     {
@@ -156,7 +158,7 @@ public sealed class MainWindow : Window
 
     private void UpdateAvatar(object? obj)
     {
-        var address = DataManager.Instance.Url;
+        var address = obj as string;
         if (string.IsNullOrEmpty(address))
         {
             if (mask != null) mask.Enabled = false;
@@ -179,6 +181,8 @@ public sealed class MainWindow : Window
     }
 
     private void OnClickMoney(SceneObject go) => SDKMananger.Instance.OpenWithdrawEntranceView();
+
+    private static void OnClickSettings(SceneObject go) => UIMgr.Instance.OpenWindow(WindowName.SettingsWindow);
 
     private void OnClickRefresh(SceneObject go) =>
         UseItem("Refresh_Tool", Config.AdBlockRefresh, gameData.refreshCount,
@@ -236,7 +240,6 @@ public sealed class MainWindow : Window
     private void OnStarArrived(SceneObject star)
     {
         GameObjectPool.Instance.Add(star);
-        UpdateScore(null);
         var effect = EffectManager.Instance.LoadEffect(Config.FxScore);
         if (effect == null) return;
         effect.Name = Config.FxScore;

@@ -1,0 +1,40 @@
+namespace Tolva.Desktop.Tests;
+
+public sealed class DataFolderLockTests
+{
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "tolva-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void OneHolderAtATimeAndTheFolderIsFreeAgainAfterward()
+    {
+        var folder = NewFolder();
+
+        var first = DataFolderLock.TryAcquire(folder, out _);
+        var second = DataFolderLock.TryAcquire(folder, out var problem);
+        Assert.NotNull(first);
+        Assert.Null(second);
+        Assert.Contains("is in use by another Tolva Blocks", problem);
+        Assert.Contains(folder, problem);
+
+        first.Dispose();
+        using var third = DataFolderLock.TryAcquire(folder, out _);
+        Assert.NotNull(third);
+    }
+
+    [Fact]
+    public void ASecondGameOnAFolderInUseSaysSoAndLeavesTheRecordAlone()
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder);
+        var preferences = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(preferences, "{}");
+        using var running = DataFolderLock.TryAcquire(folder, out _);
+
+        var result = DesktopExecutable.Run("--data-dir", folder);
+
+        Assert.True(result.ExitCode == Program.FolderInUse, result.Describe());
+        Assert.Contains("is in use by another Tolva Blocks", result.Error);
+        Assert.Equal("{}", File.ReadAllText(preferences));
+        Assert.False(Directory.Exists(Path.Combine(folder, "logs")));
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tolva.WindowBench;
+
+/// <summary>The command line: repetitions, seconds per phase, warm-up, and the programs to compare.</summary>
+internal sealed class BenchSettings
+{
+    public int Repetitions { get; init; } = 5;
+    public double Seconds { get; init; } = 20;
+    public double WarmupSeconds { get; init; } = 8;
+    public string RepoRoot { get; init; } = "";
+    public bool Assert { get; init; }
+
+    /// <summary>Extra games to compare, as NAME=PATH-TO-Tolva.Desktop.dll (the repository's own game is always run).</summary>
+    public List<(string Name, string Dll)> ExtraGames { get; } = new();
+}

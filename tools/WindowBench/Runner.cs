@@ -1,0 +1,137 @@
+using System.Diagnostics;
+
+namespace Tolva.WindowBench;
+
+/// <summary>
+/// Runs one program once in the current display: start-up to its first frame, then an idle window and
+/// a playing window (a real X click on a board cell every 300 ms), then stops it.
+/// </summary>
+internal sealed class Runner
+{
+    private const int TapMilliseconds = 300;
+    private readonly BenchSettings settings;
+    private int tapSeed = 1;
+
+    public Runner(BenchSettings settings)
+    {
+        this.settings = settings;
+    }
+
+    public Sample? Run(Contender contender)
+    {
+        var data = Directory.CreateTempSubdirectory("windowbench-").FullName;
+        try
+        {
+            return RunIn(contender, data);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private Sample? RunIn(Contender contender, string data)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = settings.RepoRoot,
+        };
+        info.ArgumentList.Add(contender.Dll);
+        foreach (var a in contender.Arguments) info.ArgumentList.Add(a);
+        if (!contender.IsFloor)
+        {
+            // A returning player on level 1: no first-play guide over the board.
+            File.WriteAllText(Path.Combine(data, "preferences.json"),
+                "{\"PlayerPrefs_SaveGame_Data\":{\"type\":\"string\",\"value\":\"{\\\"Level\\\":1,\\\"TotalScore\\\":0,\\\"guideClickBlock\\\":true,\\\"isNewPlayer\\\":false}\"}}");
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(data);
+            info.ArgumentList.Add("--seed");
+            info.ArgumentList.Add("5");
+        }
+        var lines = new StatsLines();
+        var started = DateTime.UtcNow;
+        using var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, e) => lines.Read(e.Data);
+        process.ErrorDataReceived += (_, e) => lines.Read(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            var firstFrame = WaitFor(() => lines.FirstFrameAt, process, TimeSpan.FromSeconds(60));
+            if (firstFrame == null)
+            {
+                Console.Error.WriteLine(contender.Name + ": no first frame within 60 s; run skipped.");
+                return null;
+            }
+            var window = XTaps.FindWindow(process.Id, TimeSpan.FromSeconds(10));
+            SleepUntil(started + TimeSpan.FromSeconds(settings.WarmupSeconds));
+
+            var idleFrom = DateTime.UtcNow;
+            var idleCpu = ProcFs.CpuSeconds(process.Id);
+            SleepUntil(idleFrom + TimeSpan.FromSeconds(settings.Seconds));
+            var idleTo = DateTime.UtcNow;
+            var idleCores = (ProcFs.CpuSeconds(process.Id) - idleCpu) / (idleTo - idleFrom).TotalSeconds;
+
+            var playFrom = DateTime.UtcNow;
+            var playCpu = ProcFs.CpuSeconds(process.Id);
+            var random = new Random(tapSeed++);
+            var nextTap = playFrom;
+            while (DateTime.UtcNow < playFrom + TimeSpan.FromSeconds(settings.Seconds))
+            {
+                if (window != null && DateTime.UtcNow >= nextTap)
+                {
+                    // Cell centres of the 10 × 10 field in the 540 × 960 window.
+                    XTaps.Tap(window, 45 + 50 * random.Next(10), 268 + 50 * random.Next(10));
+                    nextTap += TimeSpan.FromMilliseconds(TapMilliseconds);
+                }
+                Thread.Sleep(10);
+            }
+            var playTo = DateTime.UtcNow;
+            var playCores = (ProcFs.CpuSeconds(process.Id) - playCpu) / (playTo - playFrom).TotalSeconds;
+            var rss = ProcFs.MaxRssMb(process.Id);
+            // Stats lines are reported a little after the second they cover.
+            Thread.Sleep(1200);
+            var idle = lines.Between(idleFrom, idleTo);
+            var play = lines.Between(playFrom, playTo);
+            return new Sample((firstFrame.Value - started).TotalMilliseconds, idleCores, idle.Fps, idle.Bytes,
+                playCores, play.Fps, play.Bytes, rss);
+        }
+        finally
+        {
+            Stop(process);
+        }
+    }
+
+    private static DateTime? WaitFor(Func<DateTime?> probe, Process process, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout && !process.HasExited)
+        {
+            if (probe() is { } at) return at;
+            Thread.Sleep(5);
+        }
+        return probe();
+    }
+
+    private static void SleepUntil(DateTime at)
+    {
+        var left = at - DateTime.UtcNow;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+    }
+
+    private static void Stop(Process process)
+    {
+        if (process.HasExited) return;
+        try
+        {
+            Process.Start("kill", "-TERM " + process.Id)?.WaitForExit();
+            if (!process.WaitForExit(5000)) process.Kill(true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+}
