@@ -118,7 +118,7 @@ public sealed class EventSystem
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is Mask mask && mask.IsClipping && !UiCoordinates.ScreenBounds(obj.RectTransform!, mapping).Contains(point)) clipped = true;
+            if (c is Mask mask && mask.IsClipping && !mask.ContainsScreenPoint(point, mapping)) clipped = true;
             if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
             var d = depth++;
             if (!g.Raycast(point, canvas.Camera)) continue;
