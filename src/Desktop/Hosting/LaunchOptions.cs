@@ -25,4 +25,13 @@ internal sealed class LaunchOptions
 
     /// <summary>Log every pointer press and release the game receives, with what it reached.</summary>
     public bool TraceInput { get; init; }
+
+    /// <summary>Write a replay of this run to this file.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Play this replay (already read and checked) instead of taking the player's input.</summary>
+    public Tolva.Engine.ReplayFile? Replay { get; init; }
+
+    /// <summary>With a replay: play it without a window, as fast as it goes.</summary>
+    public bool Headless { get; init; }
 }

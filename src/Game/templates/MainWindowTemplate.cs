@@ -16,6 +16,8 @@ internal static class MainWindowTemplate
         UiKit.Image(headMask, "UI/White", Color.Clear);
         var mask = headMask.AddComponent<Mask>();
         mask.ShowMaskGraphic = false;
+        // The frame is round: a square picture is cut to the circle inside it.
+        mask.Shape = MaskShape.Ellipse;
         var head = UiKit.Child("head", headMask.Transform, 0f, 0f, 92f, 92f);
         w.head = UiKit.Image(head, "UI/AvatarDefault");
         w.mask = mask;

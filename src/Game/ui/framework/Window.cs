@@ -24,6 +24,7 @@ public abstract class Window : Component, IWindow
     /// <summary>The button the keyboard focus starts on; null starts on the first.</summary>
     public virtual SceneObject? KeyboardDefault => null;
 
+    /// <summary>Declared by the window interface but never used: reading or writing it fails, as designed.</summary>
     public int OpenStatus
     {
         get => throw new NotImplementedException();
