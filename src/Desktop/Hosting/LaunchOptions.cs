@@ -22,4 +22,7 @@ internal sealed class LaunchOptions
 
     /// <summary>Log every pointer press and release the game receives, with what it reached.</summary>
     public bool TraceInput { get; init; }
+
+    /// <summary>Compare every partly redrawn frame with a whole redraw, pixel for pixel, and log the result at exit.</summary>
+    public bool CheckRedraw { get; init; }
 }

@@ -65,12 +65,13 @@ internal static class LaunchOptionsParser
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole display" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Log the frame rate and bytes allocated per frame every few seconds" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Log the first frame, then every second the frames drawn, engine frames and bytes allocated per frame" };
+        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw every partly redrawn frame whole as well and log any pixel that differs (slow)" };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, checkRedraw,
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -97,6 +98,7 @@ internal static class LaunchOptionsParser
             ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
             TraceInput = parsed.GetValue(traceInput),
+            CheckRedraw = parsed.GetValue(checkRedraw),
         };
     }
 
