@@ -18,14 +18,27 @@ internal static class Program
             Console.Error.WriteLine(AssetCheck.Describe(assets, missing));
             return AssetCheck.ExitCode;
         }
-        using var folderLock = DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out var problem);
-        if (folderLock == null)
+        // A replay plays in a scratch folder and never touches the data folder, so it needs no lock on it.
+        if (options.Replay != null && options.Headless) return ReplaySession.RunHeadless(options.Replay, assets, Console.Out);
+        string? problem = null;
+        using var folderLock = options.Replay != null ? null : DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out problem);
+        if (folderLock == null && options.Replay == null)
         {
             Console.Error.WriteLine("tolva-blocks: " + problem);
             return FolderInUse;
         }
-        using var host = new DesktopHost(options, assets);
+        TextWriter? recording = null;
+        if (options.RecordFile != null)
+        {
+            try { recording = new StreamWriter(options.RecordFile, false, new System.Text.UTF8Encoding(false)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("tolva-blocks: --record: \"" + options.RecordFile + "\" cannot be written: " + e.Message);
+                return LaunchOptionsParser.UsageError;
+            }
+        }
+        using var host = new DesktopHost(options, assets, recording);
         host.Run();
-        return 0;
+        return host.ExitCode;
     }
 }

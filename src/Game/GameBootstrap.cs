@@ -17,6 +17,7 @@ public static class GameBootstrap
         try
         {
             GameTemplates.Register(runtime.Resources);
+            runtime.StateSummary = GameStateSummary.Describe;
             runtime.Scenes.Register(StartScene.BuildIndex, "Start", StartScene.Build);
             runtime.Scenes.Register(BoardScene.BuildIndex, "Board", BoardScene.Build);
             runtime.Scenes.LoadScene(StartScene.BuildIndex);

@@ -14,9 +14,15 @@ public sealed class FlagTests
         { ["--window", "0x960"], 2, "--window expects" },
         { ["--seed", "seven"], 2, "--seed expects" },
         { ["--window"], 2, "--window" },
+        { ["--lang", "fr"], 2, "--lang expects en or zh" },
+        { ["--help"], 0, "--lang" },
         { ["--data-dir", ""], 2, "--data-dir expects a folder" },
         { ["--data-dir", "  \t "], 2, "--data-dir expects a folder" },
         { ["--version", "--seed", "3"], 2, "--version" },
+        { ["--replay", "/nonexistent/run.replay"], 2, "there is no such file" },
+        { ["--headless"], 2, "--headless needs --replay" },
+        { ["--record", "/nonexistent/run.replay"], 2, "does not exist" },
+        { ["--record", "a.replay", "--replay", "b.replay"], 2, "cannot be used together" },
     };
 
     [Theory]
@@ -53,5 +59,28 @@ public sealed class FlagTests
 
         Assert.Contains("--data-dir", flags);
         Assert.All(flags, flag => Assert.Contains("`" + flag, readme));
+    }
+
+    [Fact]
+    public void AHeadlessReplayOfTheRecordedLevelEndsAsRecordedAndADamagedOneIsRefused()
+    {
+        var fixture = Path.Combine(DesktopExecutable.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "first-level.replay");
+        var played = DesktopExecutable.Run("--replay", fixture, "--headless");
+        Assert.True(played.ExitCode == 0, played.Describe());
+        Assert.Contains("1166 of 1166 frames played; it ended as recorded.", played.Output);
+
+        var damaged = Path.Combine(Path.GetTempPath(), "tolva-flags-" + Guid.NewGuid().ToString("N") + ".replay");
+        File.WriteAllText(damaged, File.ReadAllText(fixture).Replace("seed 1\n", "seed 2\n"));
+        try
+        {
+            var refused = DesktopExecutable.Run("--replay", damaged, "--headless");
+            Assert.True(refused.ExitCode == 2, refused.Describe());
+            Assert.Contains("cannot be played: line", refused.Error);
+            Assert.Contains("the file was changed or damaged", refused.Error);
+        }
+        finally
+        {
+            File.Delete(damaged);
+        }
     }
 }

@@ -97,6 +97,37 @@ internal sealed class GameWindow : IDisposable
         return found!;
     }
 
+    /// <summary>A press the game's --trace-input reported: where (window pixels, origin bottom-left) and the world object it reached.</summary>
+    public const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
+
+    public const string ReleasePattern = @"Pointer up at \(";
+
+    /// <summary>Screen point (for xdotool) of a board cell's centre in the window as it is now.</summary>
+    public (string X, string Y) CellOnScreen(int cellX, int cellY)
+    {
+        var (left, top, width, height) = Geometry();
+        var (x, y) = BoardCell.WindowPoint(cellX, cellY, width, height);
+        return ((left + x).ToString(), (top + y).ToString());
+    }
+
+    /// <summary>
+    /// Taps the cell, one zero-length click at a time, until a press reaches a block: the splash is over and the
+    /// board is filled (that tap may clear a group). Needs --trace-input. Returns the presses made.
+    /// </summary>
+    public int TapUntilTheBoardAnswers(int cellX, int cellY)
+    {
+        var (x, y) = CellOnScreen(cellX, cellY);
+        var taps = Count(PressPattern);
+        WaitUntil(() =>
+        {
+            Tool("xdotool", "mousemove", x, y, "click", "1");
+            taps++;
+            WaitUntil(() => Count(PressPattern) == taps && Count(ReleasePattern) == taps, "probe tap " + taps);
+            return Regex.Matches(Said(), PressPattern)[^1].Groups[4].Value == "\"Block\"";
+        }, "a tap reaching a block of the board");
+        return taps;
+    }
+
     public int Count(string pattern) => Regex.Matches(Said(), pattern, RegexOptions.Multiline).Count;
 
     public ProcessResult Tool(string tool, params string[] args) => X11Tool.Run(Display, tool, args);

@@ -33,7 +33,7 @@ public sealed class LaunchOptionsParserTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "tolva-flags");
         var options = LaunchOptionsParser.Parse(
-            ["--data-dir", dir, "--seed", "-12", "--window", "600x800", "--fullscreen", "--sample", "--frame-stats"],
+            ["--data-dir", dir, "--seed", "-12", "--window", "600x800", "--fullscreen", "--sample", "--frame-stats", "--lang", "zh"],
             TextWriter.Null, TextWriter.Null, out var exitCode);
 
         Assert.Equal(0, exitCode);
@@ -44,6 +44,7 @@ public sealed class LaunchOptionsParserTests
         Assert.True(options.Fullscreen);
         Assert.True(options.Sample);
         Assert.True(options.FrameStats);
+        Assert.Equal("zh", options.Language);
     }
 
     [Fact]
@@ -58,5 +59,6 @@ public sealed class LaunchOptionsParserTests
         Assert.Null(options.Window);
         Assert.False(options.Fullscreen);
         Assert.False(options.Sample);
+        Assert.Null(options.Language);
     }
 }

@@ -4,7 +4,12 @@ namespace Tolva.Desktop.Tests;
 internal static class WavLevel
 {
     /// <summary>Root-mean-square level in [0, 1] over every sample, or 0 for a file with no audio.</summary>
-    public static double Rms(string path)
+    public static double Rms(string path) => Measure(path).Rms;
+
+    /// <summary>The largest absolute sample value (1 is full scale; a float file can go beyond it), or 0 for a file with no audio.</summary>
+    public static double Peak(string path) => Measure(path).Peak;
+
+    private static (double Rms, double Peak) Measure(string path)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 12 || ReadTag(bytes, 0) != "RIFF" || ReadTag(bytes, 8) != "WAVE")
@@ -31,37 +36,41 @@ internal static class WavLevel
             }
             at = body + (int)size + (int)(size & 1);
         }
-        return 0;
+        return (0, 0);
     }
 
-    private static double Measure(ReadOnlySpan<byte> data, int format, int bits)
+    private static (double Rms, double Peak) Measure(ReadOnlySpan<byte> data, int format, int bits)
     {
-        double sum = 0;
+        double sum = 0, peak = 0;
         long count = 0;
+        void Add(double v)
+        {
+            sum += v * v;
+            peak = Math.Max(peak, Math.Abs(v));
+            count++;
+        }
         if (format == 3 && bits == 32)
         {
-            for (var i = 0; i + 4 <= data.Length; i += 4, count++) sum += Square(BitConverter.ToSingle(data.Slice(i, 4)));
+            for (var i = 0; i + 4 <= data.Length; i += 4) Add(BitConverter.ToSingle(data.Slice(i, 4)));
         }
         else if (format == 1 && bits == 16)
         {
-            for (var i = 0; i + 2 <= data.Length; i += 2, count++) sum += Square(BitConverter.ToInt16(data.Slice(i, 2)) / 32768.0);
+            for (var i = 0; i + 2 <= data.Length; i += 2) Add(BitConverter.ToInt16(data.Slice(i, 2)) / 32768.0);
         }
         else if (format == 1 && bits == 32)
         {
-            for (var i = 0; i + 4 <= data.Length; i += 4, count++) sum += Square(BitConverter.ToInt32(data.Slice(i, 4)) / 2147483648.0);
+            for (var i = 0; i + 4 <= data.Length; i += 4) Add(BitConverter.ToInt32(data.Slice(i, 4)) / 2147483648.0);
         }
         else if (format == 1 && bits == 8)
         {
-            for (var i = 0; i < data.Length; i++, count++) sum += Square((data[i] - 128) / 128.0);
+            for (var i = 0; i < data.Length; i++) Add((data[i] - 128) / 128.0);
         }
         else
         {
             throw new InvalidDataException("Unexpected WAV sample format " + format + " with " + bits + " bits.");
         }
-        return count == 0 ? 0 : Math.Sqrt(sum / count);
+        return count == 0 ? (0, 0) : (Math.Sqrt(sum / count), peak);
     }
-
-    private static double Square(double v) => v * v;
 
     private static string ReadTag(byte[] bytes, int at) => System.Text.Encoding.ASCII.GetString(bytes, at, 4);
 }

@@ -9,6 +9,12 @@ namespace Tolva.Desktop.Audio;
 /// </summary>
 internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>
+    /// Every voice is played at this share of the volume the game asks for, so the music, the clear sounds,
+    /// a praise and a click sounding together still sum to less than full scale.
+    /// </summary>
+    public const float MasterGain = 0.5f;
+
     private readonly List<ActiveVoice> active = new(64);
     private int nextId;
     private bool warnedFailure;
@@ -47,7 +53,7 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
             if (sound == null) return 0;
             var instance = sound.Free.Count > 0 ? sound.Free.Pop() : sound.Effect.CreateInstance();
             instance.IsLooped = loop;
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
+            instance.Volume = DeviceVolume(volume);
             instance.Play();
             var id = ++nextId;
             if (id <= 0) id = nextId = 1;
@@ -76,7 +82,7 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     {
         var i = IndexOf(voice);
         if (i < 0) return;
-        try { active[i].Instance.Volume = Math.Clamp(volume, 0f, 1f); }
+        try { active[i].Instance.Volume = DeviceVolume(volume); }
         catch (Exception e) when (e is not OutOfMemoryException) { WarnOnce("A sound's volume could not be set: " + e.Message); }
     }
 
@@ -85,6 +91,8 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         for (var i = active.Count - 1; i >= 0; i--)
             if (active[i].Instance.State == SoundState.Stopped) Recycle(i);
     }
+
+    private static float DeviceVolume(float volume) => Math.Clamp(volume, 0f, 1f) * MasterGain;
 
     /// <summary>Voices still sounding (for tests and diagnostics).</summary>
     public int ActiveCount => active.Count;

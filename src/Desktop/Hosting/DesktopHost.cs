@@ -26,13 +26,14 @@ internal sealed class DesktopHost : Game
     private readonly OpenAlAudioBackend? sound;
     private readonly Runtime runtime;
     private readonly FrameStats? stats;
+    private readonly ReplaySession? replay;
     private DrawListRenderer? renderer;
     private bool resizing;
     private Point drawnBufferSize;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
-    public DesktopHost(LaunchOptions options, string assetsRoot)
+    public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null)
     {
         this.options = options;
         graphics = new GraphicsDeviceManager(this)
@@ -52,7 +53,10 @@ internal sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (width, height) = options.Fullscreen
+        if (options.Replay != null) replay = new ReplaySession(options.Replay);
+        var (width, height) = replay != null
+            ? (replay.File.ScreenWidth, replay.File.ScreenHeight)
+            : options.Fullscreen
             ? (display.Width, display.Height)
             : WindowLayout.StartSize(options.Window, display.Width, display.Height);
         graphics.PreferredBackBufferWidth = width;
@@ -60,7 +64,9 @@ internal sealed class DesktopHost : Game
         graphics.IsFullScreen = options.Fullscreen;
 
         sound = OpenAlAudioBackend.TryCreate(out var noSound);
-        runtime = new Runtime(new RuntimeOptions
+        runtime = replay != null
+            ? new Runtime(replay.Options(assetsRoot, sound ?? (IAudioBackend)new SilentAudioBackend(), logToConsole: true, logToFile: true))
+            : new Runtime(new RuntimeOptions
         {
             DataPath = options.DataDir,
             AssetsRoot = assetsRoot,
@@ -69,8 +75,11 @@ internal sealed class DesktopHost : Game
             LogToFile = true,
             ScreenWidth = width,
             ScreenHeight = height,
+            Language = options.Language,
         });
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
+        if (replay != null) replay.Attach(runtime);
+        else if (recording != null) runtime.StartRecording(recording);
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
@@ -85,23 +94,33 @@ internal sealed class DesktopHost : Game
         {
             // The window may have been covered: its pixels are not kept by every window system.
             runtime.MarkDrawListChanged();
-            runtime.Pause(false);
+            // A replay brings its own pauses; the window's focus must not add any.
+            if (replay == null) runtime.Pause(false);
         };
         Deactivated += (_, _) =>
         {
+            if (replay != null) return;
             input.ReleaseAll(runtime.Input);
             runtime.Pause(true);
         };
-        Exiting += (_, _) => runtime.Quit();
+        Exiting += (_, _) =>
+        {
+            // Closing the window stops a replay before its end; say so.
+            if (replay?.Player is { Finished: false }) ExitCode = replay.Report(Console.Out);
+            runtime.Quit();
+        };
     }
 
     public Runtime Runtime => runtime;
+
+    /// <summary>What the process should exit with: 0, or <see cref="ReplaySession.Differs"/> for a replay that ended differently.</summary>
+    public int ExitCode { get; private set; }
 
     protected override void Initialize()
     {
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
-        runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (replay == null) runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + (options.Fullscreen ? " (full screen)" : "") + ".");
     }
 
@@ -124,9 +143,17 @@ internal sealed class DesktopHost : Game
         }
         try
         {
-            var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-            input.Map(runtime.Input, Mouse.GetState(), height);
-            runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+            if (replay?.Player is { } player)
+            {
+                if (!player.StepNext()) FinishReplay();
+                FitBackBufferToScreen();
+            }
+            else
+            {
+                var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                input.Map(runtime.Input, Mouse.GetState(), height);
+                runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+            }
         }
         catch (Exception e)
         {
@@ -157,9 +184,34 @@ internal sealed class DesktopHost : Game
         stats?.Drawn();
     }
 
+    private void FinishReplay()
+    {
+        ExitCode = replay!.Report(Console.Out);
+        Log.Info("Replay finished.");
+        runtime.Quit();
+    }
+
+    /// <summary>During a replay the recorded screen sizes rule; the window follows them.</summary>
+    private void FitBackBufferToScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == runtime.Screen.Width && pp.BackBufferHeight == runtime.Screen.Height) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = runtime.Screen.Width;
+            graphics.PreferredBackBufferHeight = runtime.Screen.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
+    }
+
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (resizing) return;
+        if (resizing || replay != null) return;
         var bounds = Window.ClientBounds;
         // A minimised window reports nothing useful; keep the last size.
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
@@ -201,6 +253,7 @@ internal sealed class DesktopHost : Game
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();
+            replay?.Dispose();
         }
         base.Dispose(disposing);
     }

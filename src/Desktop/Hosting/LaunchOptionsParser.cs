@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using Tolva.Engine;
 
 namespace Tolva.Desktop;
 
@@ -62,6 +63,18 @@ internal static class LaunchOptionsParser
                 return null;
             },
         };
+        var language = new Option<string?>("--lang")
+        {
+            Description = "Language for this run: en (English) or zh (简体中文) (default: the one chosen in the settings, else the system's)",
+            HelpName = "en|zh",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                if (text is "en" or "zh") return text;
+                result.AddError("--lang expects en or zh, not \"" + text + "\".");
+                return null;
+            },
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole display" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
@@ -69,10 +82,38 @@ internal static class LaunchOptionsParser
         var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw every partly redrawn frame whole as well and log any pixel that differs (slow)" };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
+        var record = new Option<string?>("--record")
+        {
+            Description = "Write a replay of this run (seed, window size, every input and frame time) to FILE",
+            HelpName = "FILE",
+        };
+        var replay = new Option<ReplayFile?>("--replay")
+        {
+            Description = "Play the replay in FILE instead of taking input; the saved data is not touched. Exit 0 when it ends as recorded, 1 when not",
+            HelpName = "FILE",
+            CustomParser = result =>
+            {
+                var path = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                try { return ReplayFile.Load(path); }
+                catch (ReplayFormatException e)
+                {
+                    result.AddError("--replay: the file \"" + path + "\" cannot be played: " + e.Message + ".");
+                    return null;
+                }
+            },
+        };
+        var headless = new Option<bool>("--headless") { Description = "With --replay: play it without a window and print how it ended" };
+
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, checkRedraw,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless, checkRedraw,
         };
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(record) != null && result.GetResult(replay) != null) result.AddError("--record and --replay cannot be used together.");
+            if (result.GetValue(headless) && result.GetResult(replay) == null) result.AddError("--headless needs --replay FILE.");
+            if (result.GetValue(record) is { } file && !CanCreate(file, out var why)) result.AddError("--record: " + why);
+        });
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -97,9 +138,29 @@ internal static class LaunchOptionsParser
             Sample = parsed.GetValue(sample),
             ContactSheet = parsed.GetValue(contactSheet),
             FrameStats = parsed.GetValue(frameStats),
+            Language = parsed.GetValue(language),
             TraceInput = parsed.GetValue(traceInput),
+            RecordFile = parsed.GetValue(record) is { } file ? Path.GetFullPath(file) : null,
+            Replay = parsed.GetValue(replay),
+            Headless = parsed.GetValue(headless),
             CheckRedraw = parsed.GetValue(checkRedraw),
         };
+    }
+
+    private static bool CanCreate(string file, out string why)
+    {
+        why = "";
+        try
+        {
+            var full = Path.GetFullPath(file);
+            if (Directory.Exists(full)) why = "\"" + file + "\" is a folder.";
+            else if (!Directory.Exists(Path.GetDirectoryName(full))) why = "the folder of \"" + file + "\" does not exist.";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            why = "\"" + file + "\" is not a valid path.";
+        }
+        return why.Length == 0;
     }
 
     public static bool TryParseWindowSize(string text, out (int Width, int Height) size)

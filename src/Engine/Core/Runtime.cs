@@ -14,6 +14,7 @@ public sealed class Runtime : IDisposable
     private readonly Action<Component> pauseNotice;
     private readonly Action<Component> resumeNotice;
     private readonly FileLogSink? logFile;
+    private ReplayRecorder? recorder;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -27,7 +28,8 @@ public sealed class Runtime : IDisposable
             Logger.AddSink(LogCapture);
         }
         Time = new GameTime();
-        Random = new SharedRandom(options.Seed);
+        Seed = options.Seed ?? System.Random.Shared.Next();
+        Random = new SharedRandom(Seed);
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -35,7 +37,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
-        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath());
+        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath(), options.Language);
         if (options.LogToFile)
         {
             logFile = FileLogSink.Open(Application.PersistentDataPath);
@@ -58,6 +60,14 @@ public sealed class Runtime : IDisposable
     public CaptureLogSink? LogCapture { get; }
     public GameTime Time { get; }
     public SharedRandom Random { get; }
+
+    /// <summary>The seed of <see cref="Random"/>: the one asked for, or one picked at random.</summary>
+    public int Seed { get; }
+
+    /// <summary>A one-line description of the game's state (board, score) that a replay compares at its end; the game sets it.</summary>
+    public Func<string>? StateSummary { get; set; }
+
+    public bool IsRecording => recorder != null;
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
@@ -87,6 +97,7 @@ public sealed class Runtime : IDisposable
     public void Step(float delta)
     {
         current = this;
+        recorder?.Frame(delta);
         Time.Advance(delta);
         Scenes.BuildPending();
         Input.BeginFrame();
@@ -158,8 +169,34 @@ public sealed class Runtime : IDisposable
     public void SetScreenSize(int width, int height)
     {
         if (Screen.Width == Math.Max(1, width) && Screen.Height == Math.Max(1, height)) return;
+        recorder?.Screen(width, height);
         Screen.Set(width, height);
         Rendering.Changed = true;
+    }
+
+    /// <summary>
+    /// Writes a replay of this run from now on: seed, screen size, preferences, then every input queued and
+    /// every frame stepped (start before the game is registered, so the replay starts where the run did).
+    /// The writer is owned by the recording and closed by <see cref="StopRecording"/> or disposal.
+    /// </summary>
+    public void StartRecording(TextWriter writer)
+    {
+        if (recorder != null) throw new InvalidOperationException("This run is already being recorded.");
+        recorder = new ReplayRecorder(this, writer);
+        Input.Observer = recorder;
+    }
+
+    /// <summary>Ends the recording with the preferences and the game's state as they are now.</summary>
+    public void StopRecording()
+    {
+        if (recorder == null) return;
+        var finishing = recorder;
+        recorder = null;
+        Input.Observer = null;
+        string? state = null;
+        try { state = StateSummary?.Invoke(); }
+        catch (Exception e) { Log.Warning("The game's state for the replay could not be read: " + e.Message); }
+        finishing.Finish(state);
     }
 
     /// <summary>Tells every component the application went to the background (true) or came back (false).</summary>
@@ -167,6 +204,7 @@ public sealed class Runtime : IDisposable
     {
         current = this;
         if (IsPaused == paused) return;
+        recorder?.Pause(paused);
         IsPaused = paused;
         Objects.ForEachComponent(paused ? pauseNotice : resumeNotice);
         Preferences.CommitIfDirty();
@@ -177,6 +215,7 @@ public sealed class Runtime : IDisposable
     {
         current = this;
         if (QuitRequested) return;
+        recorder?.Quit();
         QuitRequested = true;
         Objects.ForEachComponent(quitNotice);
         Preferences.CommitIfDirty();
@@ -190,10 +229,14 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // The recording's last lines read the game's state, so it ends while the services still stand.
+        StopRecording();
         Web.Dispose();
         Services.DisposeAll();
         Audio.StopAll();
         Preferences.CommitIfDirty();
+        if (Preferences.IsDirty && Preferences.FilePath != null)
+            Logger.Write(LogLevel.Warning, "The preferences could not be written when the game stopped; the changes since the last save are lost.");
         Logger.Write(LogLevel.Information, "Runtime stopped.");
         if (logFile != null)
         {

@@ -24,6 +24,9 @@ public sealed class RuntimeOptions
     /// <summary>Write a per-run log file into the data folder (the previous run's file is kept).</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>A language code asked for on the command line ("en", "zh"); null follows the stored choice and the system.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Keep preferences in memory only (never read or write the file).</summary>
     public bool InMemoryPreferences { get; init; }
 }

@@ -25,6 +25,9 @@ public sealed class InputState
     private Vector2 queuedPosition;
     private bool warnedFull;
 
+    /// <summary>Told of every queued input; null (the usual case) costs one check per call.</summary>
+    internal IInputObserver? Observer { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Touches present this frame; a held left button counts as one.</summary>
@@ -38,7 +41,11 @@ public sealed class InputState
     public bool GetButtonUp(int button) => button is >= 0 and < Buttons && up[button];
     public bool GetKeyDown(Key key) => keysDown[(int)key];
 
-    public void QueuePointerPosition(Vector2 screenPoint) => queuedPosition = screenPoint;
+    public void QueuePointerPosition(Vector2 screenPoint)
+    {
+        Observer?.PointerPosition(screenPoint);
+        queuedPosition = screenPoint;
+    }
 
     /// <summary>A press or release at the last queued pointer position.</summary>
     public void QueueButton(int button, bool pressed) => QueueButton(button, pressed, queuedPosition);
@@ -54,9 +61,14 @@ public sealed class InputState
             return;
         }
         queuedEdges.Add(new ButtonEdge(button, pressed, screenPoint));
+        Observer?.Button(button, pressed, screenPoint);
     }
 
-    public void QueueKey(Key key) => queuedKeys[(int)key] = true;
+    public void QueueKey(Key key)
+    {
+        queuedKeys[(int)key] = true;
+        Observer?.Key(key);
+    }
 
     internal void BeginFrame()
     {

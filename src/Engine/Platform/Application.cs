@@ -7,10 +7,11 @@ public sealed class Application
 {
     private readonly Runtime runtime;
 
-    internal Application(Runtime runtime, string dataPath)
+    internal Application(Runtime runtime, string dataPath, string? requestedLanguage = null)
     {
         this.runtime = runtime;
         PersistentDataPath = dataPath;
+        RequestedLanguage = requestedLanguage;
         try { Directory.CreateDirectory(dataPath); }
         catch (Exception e) { Log.Warning("The data folder " + dataPath + " cannot be created: " + e.Message); }
     }
@@ -42,6 +43,29 @@ public sealed class Application
     /// the next frame and writes back the state the window really has.
     /// </summary>
     public bool FullScreen { get; set; }
+
+    /// <summary>The language code the player asked for when starting this run ("en", "zh"), or null to follow the stored choice.</summary>
+    public string? RequestedLanguage { get; }
+
+    /// <summary>The system's language as a lower-case code ("zh", "en", ...) from LC_ALL, LC_MESSAGES or LANG; "" when none names one.</summary>
+    public static string SystemLanguage() => SystemLanguage(Environment.GetEnvironmentVariable);
+
+    internal static string SystemLanguage(Func<string, string?> environment)
+    {
+        // The first of these that is set wins, as for every other program on the system.
+        foreach (var name in LocaleVariables)
+        {
+            var value = environment(name);
+            if (string.IsNullOrEmpty(value)) continue;
+            var end = value.IndexOfAny(LocaleSeparators);
+            var code = (end < 0 ? value : value[..end]).ToLowerInvariant();
+            return code is "c" or "posix" ? "" : code;
+        }
+        return "";
+    }
+
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+    private static readonly char[] LocaleSeparators = ['_', '-', '.', '@'];
 
     /// <summary>Ends the game the orderly way: quit notices, preferences written, then the host exits.</summary>
     public void Quit() => runtime.Quit();

@@ -41,30 +41,19 @@ internal static class DrawListBuilder
             var s = sprites[i];
             if (s.Sprite != null && s.IsActiveAndEnabled && !s.IsUnderCanvas) sorted.Add(s);
         }
-        // Insertion sort: stable, allocation-free and linear on the nearly sorted list of every frame.
-        for (var i = 1; i < sorted.Count; i++)
-        {
-            var item = sorted[i];
-            var z = item.Transform.Position.Z;
-            var j = i - 1;
-            while (j >= 0 && DrawsAfter(sorted[j], item, z))
-            {
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-            sorted[j + 1] = item;
-        }
+        StableSort.Sort(sorted, CompareDrawOrder);
         var mapping = camera.Mapping;
         for (var i = 0; i < sorted.Count; i++) sorted[i].Emit(list, mapping, sorted[i].SortingOrder, false);
     }
 
-    private static bool DrawsAfter(SpriteRenderer a, SpriteRenderer b, float bz)
+    private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
     {
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
         var az = a.Transform.Position.Z;
+        var bz = b.Transform.Position.Z;
         // Larger z is farther away and draws first.
-        if (az != bz) return az < bz;
-        return a.Sequence > b.Sequence;
+        if (az != bz) return bz.CompareTo(az);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 
     private static void DrawObject(Runtime runtime, DrawList list, SceneObject obj, in ScreenMapping mapping, int order, RectF? scissor)
@@ -81,11 +70,17 @@ internal static class DrawListBuilder
             }
         }
         var inner = scissor;
+        var round = mask != null && mask.Shape == MaskShape.Ellipse;
         if (mask != null)
         {
             var rect = UiCoordinates.ScreenBounds(obj.RectTransform!, mapping);
             inner = scissor is { } outer ? outer.Intersect(rect) : rect;
             list.SetScissor(inner.Value, obj, order);
+        }
+        if (round)
+        {
+            mask!.ScreenEllipse(mapping, out var centre, out var halfX, out var halfY);
+            list.Clip.PushEllipse(centre, halfX, halfY);
         }
         var drawOwn = mask == null || mask.ShowMaskGraphic;
         for (var i = 0; i < components.Count; i++)
@@ -103,6 +98,7 @@ internal static class DrawListBuilder
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++) DrawObject(runtime, list, t.GetChild(i).SceneObject, mapping, order, inner);
+        if (round) list.Clip.Pop();
         if (mask == null) return;
         if (scissor is { } restore) list.SetScissor(restore, obj, order);
         else list.ClearScissor(obj, order);

@@ -69,18 +69,7 @@ internal sealed class RenderRegistry
             var c = Canvases[i];
             if (c.IsRootCanvas && c.IsActiveAndEnabled) sorted.Add(c);
         }
-        // Insertion sort: stable, allocation-free and linear on the nearly sorted list of every frame.
-        for (var i = 1; i < sorted.Count; i++)
-        {
-            var item = sorted[i];
-            var j = i - 1;
-            while (j >= 0 && CompareCanvases(sorted[j], item) > 0)
-            {
-                sorted[j + 1] = sorted[j];
-                j--;
-            }
-            sorted[j + 1] = item;
-        }
+        StableSort.Sort(sorted, CompareCanvases);
     }
 
     private static int CompareCanvases(Canvas a, Canvas b)

@@ -36,8 +36,6 @@ public sealed class ResourceStore
 
     public void RegisterTemplate(string path, Func<SceneObject> build) => templates[path] = new Template(path, build);
 
-    public bool HasTemplate(string path) => templates.ContainsKey(path);
-
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
     public T? Load<T>(string path) where T : class

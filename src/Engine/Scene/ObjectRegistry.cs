@@ -21,8 +21,6 @@ internal sealed class ObjectRegistry
         this.runtime = runtime;
     }
 
-    public int ComponentCount => all.Count;
-
     public long NextObjectId() => ++nextId;
 
     public void Added(Component component)

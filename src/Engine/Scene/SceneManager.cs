@@ -84,13 +84,6 @@ public sealed class SceneManager
         pending.Clear();
     }
 
-    internal void ForEachObject(Action<SceneObject> action)
-    {
-        foreach (var scene in loaded) Walk(scene, action);
-        Walk(PersistentScene, action);
-        Walk(DefaultScene, action);
-    }
-
     private Scene Build(int buildIndex)
     {
         var (name, build) = registry[buildIndex];
@@ -134,16 +127,5 @@ public sealed class SceneManager
         for (var i = 0; i < obj.Transform.ChildCount; i++)
             if (FindIn(obj.Transform.GetChild(i).SceneObject, name) is { } found) return found;
         return null;
-    }
-
-    private static void Walk(Scene scene, Action<SceneObject> action)
-    {
-        for (var i = 0; i < scene.Roots.Count; i++) Walk(scene.Roots[i], action);
-    }
-
-    private static void Walk(SceneObject obj, Action<SceneObject> action)
-    {
-        action(obj);
-        for (var i = 0; i < obj.Transform.ChildCount; i++) Walk(obj.Transform.GetChild(i).SceneObject, action);
     }
 }

@@ -31,8 +31,12 @@ public sealed class Preferences
         if (file != null) Load(file);
     }
 
+    /// <summary>Whether a change is not on disk yet (also after a write that failed).</summary>
     public bool IsDirty => dirty;
     public string? FilePath => file;
+
+    /// <summary>Every stored value with its key, in the order they were first set (a replay starts from them).</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries => values;
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
 
@@ -66,12 +70,6 @@ public sealed class Preferences
     public void DeleteKey(string key)
     {
         if (key != null && values.Remove(key)) MarkChanged();
-    }
-
-    public void DeleteAll()
-    {
-        if (values.Count > 0) MarkChanged();
-        values.Clear();
     }
 
     /// <summary>

@@ -1,33 +1,49 @@
 namespace Tolva.Engine;
 
-/// <summary>One table of curves: each family has an in curve; out and in-out are derived from it.</summary>
+/// <summary>
+/// One table of curves by name: each family has an in curve, and its out and in-out curves are made
+/// from it, so the order of <see cref="Ease"/> never changes a curve.
+/// </summary>
 public static class Easing
 {
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f) return 0f;
         if (t >= 1f) return 1f;
-        var family = (int)ease switch
+        return ease switch
         {
-            0 => -1,
-            _ => ((int)ease - 1) / 3,
-        };
-        if (family < 0) return t;
-        var mode = ((int)ease - 1) % 3;
-        return mode switch
-        {
-            0 => In(family, t),
-            1 => 1f - In(family, 1f - t),
-            _ => t < 0.5f ? In(family, 2f * t) * 0.5f : 1f - In(family, 2f - 2f * t) * 0.5f,
+            Ease.Linear => t,
+            Ease.InQuad => Quad(t),
+            Ease.OutQuad => Out(Quad, t),
+            Ease.InOutQuad => InOut(Quad, t),
+            Ease.InCubic => Cubic(t),
+            Ease.OutCubic => Out(Cubic, t),
+            Ease.InOutCubic => InOut(Cubic, t),
+            Ease.InCirc => Circ(t),
+            Ease.OutCirc => Out(Circ, t),
+            Ease.InOutCirc => InOut(Circ, t),
+            Ease.InBack => Back(t),
+            Ease.OutBack => Out(Back, t),
+            Ease.InOutBack => InOut(Back, t),
+            Ease.InSine => Sine(t),
+            Ease.OutSine => Out(Sine, t),
+            Ease.InOutSine => InOut(Sine, t),
+            _ => t,
         };
     }
 
-    private static float In(int family, float t) => family switch
-    {
-        0 => t * t,
-        1 => t * t * t,
-        2 => 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t)),
-        3 => t * t * (2.70158f * t - 1.70158f),
-        _ => 1f - MathF.Cos(t * MathF.PI * 0.5f),
-    };
+    private static float Out(Func<float, float> curveIn, float t) => 1f - curveIn(1f - t);
+
+    private static float InOut(Func<float, float> curveIn, float t) =>
+        t < 0.5f ? curveIn(2f * t) * 0.5f : 1f - curveIn(2f - 2f * t) * 0.5f;
+
+    private static float Quad(float t) => t * t;
+
+    private static float Cubic(float t) => t * t * t;
+
+    private static float Circ(float t) => 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t));
+
+    private static float Back(float t) => t * t * (2.70158f * t - 1.70158f);
+
+    private static float Sine(float t) => 1f - MathF.Cos(t * MathF.PI * 0.5f);
 }

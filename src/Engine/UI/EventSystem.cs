@@ -19,9 +19,6 @@ public sealed class EventSystem
         this.runtime = runtime;
     }
 
-    /// <summary>The event system of the calling thread's runtime.</summary>
-    public static EventSystem? Current => Runtime.Current?.EventSystem;
-
     /// <summary>
     /// Writes every left-button press and release it delivers to the log, with what it reached (a diagnostic:
     /// the window test counts them to prove the host loses no click).
@@ -80,8 +77,6 @@ public sealed class EventSystem
         eventData.Button = 0;
         eventData.PointerCurrentRaycast = top;
         eventData.PointerPressRaycast = top;
-        eventData.PressEventCamera = top.Canvas?.Camera;
-        eventData.EnterEventCamera = top.Canvas?.Camera;
         pressed = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
         eventData.PointerPress = pressed;
         if (pressed != null) SendPointerDown(pressed);
@@ -107,7 +102,6 @@ public sealed class EventSystem
         RaycastAll(position, hits);
         var top = hits.Count > 0 ? hits[0] : default;
         eventData.PointerCurrentRaycast = top;
-        eventData.EnterEventCamera = top.Canvas?.Camera;
         SendPointerUp(target);
         var over = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
         var click = over == target && !target.IsDestroyed && target.ActiveInHierarchy;
@@ -124,7 +118,7 @@ public sealed class EventSystem
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is Mask mask && mask.IsClipping && !UiCoordinates.ScreenBounds(obj.RectTransform!, mapping).Contains(point)) clipped = true;
+            if (c is Mask mask && mask.IsClipping && !mask.ContainsScreenPoint(point, mapping)) clipped = true;
             if (c is not Graphic g || !g.IsActiveAndEnabled) continue;
             var d = depth++;
             if (!g.Raycast(point, canvas.Camera)) continue;
@@ -154,41 +148,33 @@ public sealed class EventSystem
         return null;
     }
 
-    private void SendPointerDown(SceneObject target)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not IPointerDownHandler h || !components[i].IsActiveAndEnabled) continue;
-            try { h.OnPointerDown(eventData); }
-            catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnPointerDown on \"" + target.Name + "\""); }
-        }
-    }
+    private void SendPointerDown(SceneObject target) =>
+        Send<IPointerDownHandler>(target, static (h, e) => h.OnPointerDown(e), nameof(IPointerDownHandler.OnPointerDown));
 
-    private void SendPointerUp(SceneObject target)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not IPointerUpHandler h || !components[i].IsActiveAndEnabled) continue;
-            try { h.OnPointerUp(eventData); }
-            catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnPointerUp on \"" + target.Name + "\""); }
-        }
-    }
+    private void SendPointerUp(SceneObject target) =>
+        Send<IPointerUpHandler>(target, static (h, e) => h.OnPointerUp(e), nameof(IPointerUpHandler.OnPointerUp));
 
     private void SendClick(SceneObject target)
     {
         // Toggles first, so every other click handler sees the new state.
+        Send<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e), nameof(IPointerClickHandler.OnPointerClick), toggles: true);
+        Send<IPointerClickHandler>(target, static (h, e) => h.OnPointerClick(e), nameof(IPointerClickHandler.OnPointerClick), toggles: false);
+    }
+
+    /// <summary>
+    /// Calls every active, enabled handler of that kind on the target, in component order (only toggles,
+    /// or all but toggles, when asked); a handler that throws is logged and the rest still run.
+    /// </summary>
+    private void Send<THandler>(SceneObject target, Action<THandler, PointerEventData> call, string notice, bool? toggles = null) where THandler : class
+    {
         var components = target.Components;
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < components.Count; i++)
         {
-            for (var i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is not IPointerClickHandler h || (c is Toggle) != (pass == 0) || !c.IsActiveAndEnabled) continue;
-                try { h.OnPointerClick(eventData); }
-                catch (Exception e) { Log.Exception(e, c.GetType().Name + ".OnPointerClick on \"" + target.Name + "\""); }
-            }
+            var c = components[i];
+            if (c is not THandler handler || !c.IsActiveAndEnabled) continue;
+            if (toggles.HasValue && (c is Toggle) != toggles.Value) continue;
+            try { call(handler, eventData); }
+            catch (Exception e) { Log.Exception(e, c.GetType().Name + "." + notice + " on \"" + target.Name + "\""); }
         }
     }
 
@@ -216,13 +202,7 @@ public sealed class EventSystem
         }
         if (best == null) return null;
         var target = best.SceneObject;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not IWorldPointerDownHandler h || !components[i].IsActiveAndEnabled) continue;
-            try { h.OnWorldPointerDown(); }
-            catch (Exception e) { Log.Exception(e, components[i].GetType().Name + ".OnWorldPointerDown on \"" + target.Name + "\""); }
-        }
+        Send<IWorldPointerDownHandler>(target, static (h, _) => h.OnWorldPointerDown(), nameof(IWorldPointerDownHandler.OnWorldPointerDown));
         return target;
     }
 }

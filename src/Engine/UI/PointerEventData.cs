@@ -21,10 +21,4 @@ public sealed class PointerEventData
 
     /// <summary>The topmost graphic under the press.</summary>
     public RaycastResult PointerPressRaycast { get; set; }
-
-    /// <summary>The camera of the canvas that was pressed, for screen-to-local conversions.</summary>
-    public Camera? PressEventCamera { get; set; }
-
-    /// <summary>Camera of the canvas hit by this event.</summary>
-    public Camera? EnterEventCamera { get; set; }
 }

@@ -112,7 +112,7 @@ public sealed class WebRequests : IDisposable
         {
             PendingCount--;
             if (request.StagedResult != WebRequestResult.Success)
-                Log.Info("Web request " + Describe(request.Url) + " failed: " + request.StagedError);
+                Log.Info("Web request " + Describe(request.Url) + " failed: " + Log.Outside(request.StagedError));
             request.Apply();
         }
     }
@@ -126,16 +126,20 @@ public sealed class WebRequests : IDisposable
         client?.Dispose();
     }
 
-    /// <summary>The URL without its query or fragment, which may carry tokens that do not belong in a log.</summary>
-    internal static string Describe(string url)
+    /// <summary>
+    /// The URL as a log line may show it: without its query or fragment, which may carry tokens that do
+    /// not belong in a log, and with its control characters escaped.
+    /// </summary>
+    public static string Describe(string? url)
     {
+        if (string.IsNullOrEmpty(url)) return "";
         var cut = url.AsSpan().IndexOfAny('?', '#');
-        return cut < 0 ? url : url.Substring(0, cut);
+        return Log.Outside(cut < 0 ? url : url.Substring(0, cut));
     }
 
     private void Refuse(WebRequest request, string error)
     {
-        Log.Warning("Web request " + Describe(request.Url) + " refused: " + error);
+        Log.Warning("Web request " + Describe(request.Url) + " refused: " + Log.Outside(error));
         request.Stage(WebRequestResult.ConnectionError, error);
         completed.Enqueue(request);
     }

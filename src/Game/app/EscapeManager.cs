@@ -37,7 +37,7 @@ public sealed class EscapeManager : Component
         var t = Runtime.Time.FixedTime;
         if (t - lastEscapeClickTime > 2.0f)
         {
-            Toast.Show("Return to exit again");
+            Toast.Show(Localization.Instance.Get("toast.exit"));
         }
         else
         {

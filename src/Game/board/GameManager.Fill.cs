@@ -2,7 +2,7 @@ using System.Collections;
 
 public sealed partial class GameManager
 {
-    internal const string GuideText = "点击相邻同色的星星，即可消除，获得分数";
+    internal const string GuideTextKey = "guide.text";
 
     private IEnumerator CreateBlock()
     {
@@ -17,7 +17,7 @@ public sealed partial class GameManager
         yield return waitHalfSecond;
         isCreateBlockComplete = true;
         if (!gameData.guideClickBlock)
-            ShowGuideWindow(GuideText, GetGuideClickPosition(), true, OnGuideClosed);
+            ShowGuideWindow(Localization.Instance.Get(GuideTextKey), GetGuideClickPosition(), true, OnGuideClosed);
     }
 
     private static void OnGuideClosed(string windowName) => DataManager.Instance.GuideClickBlock = true;

@@ -32,9 +32,9 @@ public sealed partial class GameManager
     {
         PlayBackBreathLamp();
         canClearBlockList.Clear();
-        for (var x = 0; x < 10; x++)
+        for (var x = 0; x < column; x++)
         {
-            for (var y = 0; y < 10; y++)
+            for (var y = 0; y < row; y++)
             {
                 if (blocks[x, y] == null) continue;
                 FindCanClearBlock(x, y);

@@ -24,8 +24,8 @@ public sealed partial class GameManager
     public void RefreshRemainBlock()
     {
         var random = Runtime.Random;
-        for (var x = 0; x < 10; x++)
-            for (var y = 0; y < 10; y++)
+        for (var x = 0; x < column; x++)
+            for (var y = 0; y < row; y++)
                 blocks[x, y]?.SetColor((ColorType)random.Range(0, colorCount));
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class GameManager
     private Block MakeBlock(int x, int y, ColorType colorType)
     {
         var obj = GameObjectPool.Instance.Get("Block") ?? blockTemplate!.Instantiate();
-        obj.Transform.Position = SwitchToRightPos(x, y + 10);
+        obj.Transform.Position = SwitchToRightPos(x, y + row);
         obj.Transform.SetParent(Transform, true);
         obj.Transform.LocalScale = Vector3.One;
         obj.Name = "Block";

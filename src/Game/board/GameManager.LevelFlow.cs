@@ -19,7 +19,9 @@ public sealed partial class GameManager
         yield return ClearRemainBlocks();
         while (isPlayingStarEffect) yield return null;
         var data = DataManager.Instance;
-        if (data.TotalScore < data.GetTargetScore())
+        var passed = data.TotalScore >= data.GetTargetScore();
+        PlayerRecords.Instance.LevelEnded(data.Level, data.TotalScore, passed);
+        if (!passed)
         {
             UIMgr.Instance.OpenWindow(WindowName.GameFailWindow, null, null);
             SDKMananger.Instance.Track("Game_Failed_" + data.Level);

@@ -6,22 +6,39 @@ using Tolva.Engine;
 /// <summary>
 /// Turns an image URL into a sprite, one fetch at a time, keeping a PNG cache on disk named by the
 /// MD5 of the URL. Only http and https reach the network; file:// is served only from the cache folder.
+/// A picture is made as small as the avatar is shown before it is kept, off the main thread, and the
+/// memory cache holds a bounded number of pictures.
 /// </summary>
 public sealed class ImageLoader : MonoSingleton<ImageLoader>
 {
+    /// <summary>The avatar is 92 design units across; this covers it on screens up to about three times the design size.</summary>
+    public const int MaxPictureSide = 256;
+
+    /// <summary>Pictures (and remembered failures) kept in memory; the oldest goes first.</summary>
+    public const int MemoryCacheEntries = 32;
+
     private readonly List<Task> taskList = new();
     private readonly Dictionary<string, Sprite?> imageCache = new(StringComparer.Ordinal);
+    private readonly Queue<string> cacheOrder = new();
     private bool working;
+    private bool starting;
+    private string failure = "";
+    private System.Threading.Tasks.Task? preparing;
 
     public string ImageCachePath { get; private set; } = "";
 
     internal int QueueLength => taskList.Count;
 
+    internal int MemoryCacheCount => imageCache.Count;
+
+    /// <summary>Blocks until the picture being made ready off the main thread (if any) is done; its answer comes in a frame.</summary>
+    internal bool WaitForPreparing(TimeSpan timeout) => preparing?.Wait(timeout) ?? true;
+
     protected override void Awake()
     {
         base.Awake();
         ImageCachePath = Runtime.Application.PersistentDataPath + "/CacheImage";
-        // The engine refuses file:// reads outside this folder too, whatever address reaches it.
+        // The one rule for file:// addresses: the engine reads only inside this folder.
         var allowed = Runtime.Web.AllowedFileFolders;
         if (!allowed.Contains(ImageCachePath)) allowed.Add(ImageCachePath);
     }
@@ -53,65 +70,129 @@ public sealed class ImageLoader : MonoSingleton<ImageLoader>
 
     private void BeginTask()
     {
-        if (working || taskList.Count == 0 || !SceneObject.ActiveInHierarchy) return;
-        working = true;
-        StartRoutine(DownloadImage(taskList[0].Url, TaskComplete));
+        // A fetch that ends at once (a refused address) answers and asks for the next one from inside
+        // this loop; the loop takes it, so a long queue of those is walked, not recursed into.
+        if (starting) return;
+        starting = true;
+        try
+        {
+            while (!working && taskList.Count > 0 && SceneObject.ActiveInHierarchy)
+            {
+                working = true;
+                StartRoutine(DownloadImage(taskList[0].Url, TaskComplete));
+            }
+        }
+        finally
+        {
+            starting = false;
+        }
     }
 
     private IEnumerator DownloadImage(string url, Action<string, Texture2D?> completeAction)
     {
         if (!IsAllowed(url))
         {
-            Log.Warning("The avatar address was refused: only http, https and the avatar cache are allowed.");
+            failure = "the address was refused (only http, https and file addresses are fetched)";
             completeAction(url, null);
             yield break;
         }
         var request = WebRequest.GetTexture(url).Send();
         yield return request;
+        failure = request.Error ?? "no picture arrived";
         if (request.IsNetworkError || request.IsHttpError || request.Texture == null) completeAction(url, null);
         else completeAction(url, request.Texture);
     }
 
-    private bool IsAllowed(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme != Uri.UriSchemeFile) return false;
-        var folder = Path.GetFullPath(ImageCachePath) + Path.DirectorySeparatorChar;
-        return Path.GetFullPath(uri.LocalPath).StartsWith(folder, StringComparison.Ordinal);
-    }
+    // A file:// address outside the cache folder is refused by the engine (see Awake), not here.
+    private static bool IsAllowed(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
 
     private void TaskComplete(string url, Texture2D? texture)
     {
-        working = false;
-        Sprite? result;
         if (imageCache.TryGetValue(url, out var cached))
         {
-            result = cached;
+            Answer(url, cached);
+            return;
         }
-        else
+        if (texture == null)
         {
-            result = texture == null ? null : new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), Vector2.Zero, 100f, default, url);
-            imageCache[url] = result;
+            Log.Warning("pellweather 缓存到本地:nothing to cache for " + WebRequests.Describe(url) + ": " + Log.Outside(failure) + ".");
+            Remember(url, null);
+            Answer(url, null);
+            return;
+        }
+        StartRoutine(Prepare(url, texture));
+    }
+
+    /// <summary>
+    /// Shrinks the picture and writes its cache file on a worker thread, then answers on the main loop.
+    /// A picture read from the cache is not written again: it is that file.
+    /// </summary>
+    private IEnumerator Prepare(string url, Texture2D texture)
+    {
+        var file = IsCacheFile(url) ? null : CacheFile(url);
+        var folder = ImageCachePath;
+        Texture2D? kept = null;
+        string? problem = null;
+        var work = System.Threading.Tasks.Task.Run(() =>
+        {
+            kept = ImageCodec.Downscale(texture, MaxPictureSide);
+            if (file == null) return;
             try
             {
-                if (texture == null) throw new InvalidOperationException("no picture arrived");
-                var png = ImageCodec.EncodePng(texture);
-                Directory.CreateDirectory(ImageCachePath);
-                var file = ImageCachePath + "/" + StringUtil.MD5(url) + ".png";
+                var png = ImageCodec.EncodePng(kept);
+                Directory.CreateDirectory(folder);
                 File.WriteAllBytes(file + ".tmp", png);
                 File.Move(file + ".tmp", file, true);
             }
             catch (Exception e)
             {
-                Log.Warning("pellweather 缓存到本地:" + e.Message);
+                problem = "writing " + file + " failed: " + e.Message;
             }
+        });
+        preparing = work;
+        while (!work.IsCompleted) yield return null;
+        preparing = null;
+        if (work.IsFaulted || kept == null)
+        {
+            Log.Warning("pellweather 缓存到本地:the picture from " + WebRequests.Describe(url) + " could not be prepared: "
+                + Log.Outside(work.Exception?.GetBaseException().Message) + ".");
+            Remember(url, null);
+            Answer(url, null);
+            yield break;
         }
+        if (problem != null) Log.Warning("pellweather 缓存到本地:" + Log.Outside(problem));
+        var sprite = new Sprite(kept, new RectF(0, 0, kept.Width, kept.Height), Vector2.Zero, 100f, default, url);
+        Remember(url, sprite);
+        Answer(url, sprite);
+    }
+
+    private bool IsCacheFile(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile
+        && Path.GetFullPath(uri.LocalPath).StartsWith(Path.GetFullPath(ImageCachePath) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    private void Remember(string url, Sprite? sprite)
+    {
+        imageCache[url] = sprite;
+        cacheOrder.Enqueue(url);
+        while (imageCache.Count > MemoryCacheEntries && cacheOrder.Count > 0) imageCache.Remove(cacheOrder.Dequeue());
+    }
+
+    /// <summary>Every waiting task for the address gets the answer, the latest first; then the next fetch starts.</summary>
+    private void Answer(string url, Sprite? result)
+    {
+        working = false;
+        // The answered tasks leave the queue before any callback runs, so a callback may ask for more.
+        var answered = new List<Task>();
         for (var i = taskList.Count - 1; i >= 0; i--)
         {
-            var task = taskList[i];
-            if (!string.Equals(task.Url, url, StringComparison.Ordinal)) continue;
+            if (!string.Equals(taskList[i].Url, url, StringComparison.Ordinal)) continue;
+            answered.Add(taskList[i]);
             taskList.RemoveAt(i);
+        }
+        foreach (var task in answered)
+        {
             try { task.callback(result); }
             catch (Exception e) { Log.Exception(e, "Avatar callback"); }
         }

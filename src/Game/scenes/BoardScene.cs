@@ -32,16 +32,21 @@ internal static class BoardScene
         skyRenderer.SortingOrder = -100;
         sky.AddComponent<BackgroundFitter>().view = camera;
 
-        // Faint slots under the cells, so the field keeps its shape as it empties.
         var slots = new SceneObject("Slots");
+        var boardObject = new SceneObject("GameManager");
+        boardObject.Transform.Position = BoardPosition;
+        var board = boardObject.AddComponent<GameManager>();
+        board.blockTemplate = Resources.Load<Template>(BlockTemplate.Path);
+
+        // Faint slots under the cells (just behind them), so the field keeps its shape as it empties.
         var slotSprite = UiKit.Sprite("UI/White");
-        for (var x = 0; x < 10; x++)
+        for (var x = 0; x < board.column; x++)
         {
-            for (var y = 0; y < 10; y++)
+            for (var y = 0; y < board.row; y++)
             {
                 var slot = new SceneObject("Slot");
                 slot.Transform.SetParent(slots.Transform, false);
-                slot.Transform.Position = new Vector3(-4.9f + 1.09f * x, -10.65f - BoardPosition.Y + 1.09f * y, 1f);
+                slot.Transform.Position = board.SwitchToRightPos(x, y) + new Vector3(0f, 0f, 1f);
                 slot.Transform.LocalScale = new Vector3(12.8f, 12.8f, 1f);
                 var r = slot.AddComponent<SpriteRenderer>();
                 r.Sprite = slotSprite;
@@ -49,9 +54,5 @@ internal static class BoardScene
                 r.SortingOrder = -10;
             }
         }
-
-        var board = new SceneObject("GameManager");
-        board.Transform.Position = BoardPosition;
-        board.AddComponent<GameManager>().blockTemplate = Resources.Load<Template>(BlockTemplate.Path);
     }
 }

@@ -11,9 +11,9 @@ internal static class GameFailWindowTemplate
         root.AddComponent<GameFailWindow>();
         UiKit.Dim(t, 0.5f);
         var panel = UiKit.Panel(t, 375f, 640f, 560f, 340f).Transform;
-        UiKit.Text(UiKit.Child("Title", panel, 0f, 80f, 500f, 80f), "Level Failed", 56f, Color.FromRgb(0xe0435a));
-        UiKit.Text(UiKit.Child("Line", panel, 0f, -10f, 500f, 50f), "The target was not reached.", 30f, UiKit.Ink);
-        UiKit.Text(UiKit.Child("Again", panel, 0f, -80f, 500f, 50f), "Back to level 1 — try again!", 30f, UiKit.Ink);
+        UiKit.Words(UiKit.Child("Title", panel, 0f, 80f, 500f, 80f), "fail.title", 56f, Color.FromRgb(0xe0435a));
+        UiKit.Words(UiKit.Child("Line", panel, 0f, -10f, 500f, 50f), "fail.line", 30f, UiKit.Ink);
+        UiKit.Words(UiKit.Child("Again", panel, 0f, -80f, 500f, 50f), "fail.again", 30f, UiKit.Ink);
         return root;
     }
 }

@@ -18,5 +18,6 @@ internal static class GameTemplates
         resources.RegisterTemplate("UI/" + WindowName.SelectBlockWindow, SelectBlockWindowTemplate.Build);
         resources.RegisterTemplate("UI/" + WindowName.GetItemWindow, GetItemWindowTemplate.Build);
         resources.RegisterTemplate("UI/" + WindowName.PrivacyWindow, PrivacyWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + WindowName.SettingsWindow, SettingsWindowTemplate.Build);
     }
 }

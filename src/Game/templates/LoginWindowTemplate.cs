@@ -16,13 +16,13 @@ internal static class LoginWindowTemplate
         bg.AddComponent<ImageAdapter>();
 
         Follow(UiKit.Image(UiKit.Node("Logo", t, 375f, 520f, 600f, 220f), "UI/Logo"), w.bg);
-        Follow(UiKit.Text(UiKit.Node("Tagline", t, 375f, 700f, 600f, 50f), "Tap, match and clear!", 34f, UiKit.Cream, outline: 2f), w.bg);
+        Follow(UiKit.Words(UiKit.Node("Tagline", t, 375f, 700f, 600f, 50f), "splash.tagline", 34f, UiKit.Cream, outline: 2f), w.bg);
 
-        var visitor = UiKit.Button("btnVisitor", t, 0f, -330f, 420f, 96f, "UI/ButtonGreen", "Play as guest");
+        var visitor = UiKit.Button("btnVisitor", t, 0f, -330f, 420f, 96f, "UI/ButtonGreen", "login.guest");
         w.btnVisitor = visitor;
         w.visitor = visitor.GetComponent<Image>();
         w.btnVisitorName = visitor.Transform.Find("Text")!.SceneObject.GetComponent<Text>();
-        var weixin = UiKit.Button("btnWeiXin", t, 0f, -450f, 420f, 96f, "UI/ButtonBlue", "WeiXin login");
+        var weixin = UiKit.Button("btnWeiXin", t, 0f, -450f, 420f, 96f, "UI/ButtonBlue", "login.weixin");
         w.btnWeiXin = weixin;
         w.weixin = weixin.GetComponent<Image>();
         w.btnWeiXinName = weixin.Transform.Find("Text")!.SceneObject.GetComponent<Text>();
@@ -32,7 +32,7 @@ internal static class LoginWindowTemplate
         var check = UiKit.Child("Checkmark", agree.Transform, 0f, 0f, 48f, 48f);
         var toggle = agree.AddComponent<Toggle>();
         toggle.Graphic = UiKit.Image(check, "UI/Checkmark");
-        UiKit.Text(UiKit.Child("Label", agree.Transform, 190f, 0f, 320f, 40f), "I accept the terms", 26f, UiKit.Cream, TextAnchor.MiddleLeft);
+        UiKit.Words(UiKit.Child("Label", agree.Transform, 190f, 0f, 320f, 40f), "login.accept", 26f, UiKit.Cream, TextAnchor.MiddleLeft);
         w.toggle = toggle;
         return root;
     }

@@ -11,18 +11,24 @@ internal static class MainWindowTemplate
         var t = root.Transform;
         var w = root.AddComponent<MainWindow>();
 
-        // Player strip: avatar, name, music switch, money.
+        // Player strip: avatar, name, settings, music switch, money.
         var headMask = UiKit.Node("HeadMask", t, 78f, 78f, 92f, 92f);
         UiKit.Image(headMask, "UI/White", Color.Clear);
         var mask = headMask.AddComponent<Mask>();
         mask.ShowMaskGraphic = false;
+        // The frame is round: a square picture is cut to the circle inside it.
+        mask.Shape = MaskShape.Ellipse;
         var head = UiKit.Child("head", headMask.Transform, 0f, 0f, 92f, 92f);
         w.head = UiKit.Image(head, "UI/AvatarDefault");
         w.mask = mask;
         var headFg = UiKit.Node("headFg", t, 78f, 78f, 112f, 112f);
         UiKit.Image(headFg, "UI/AvatarFrame");
         w.headFg = headFg;
-        w.txName = UiKit.Text(UiKit.Node("txName", t, 250f, 78f, 220f, 44f), "", 30f, Color.White, TextAnchor.MiddleLeft, 2f);
+        w.txName = UiKit.Text(UiKit.Node("txName", t, 240f, 78f, 190f, 44f), "", 30f, Color.White, TextAnchor.MiddleLeft, 2f);
+
+        var gear = UiKit.Node("btnSettings", t, 378f, 78f, 84f, 84f);
+        UiKit.Image(gear, "UI/BtnSettings", raycast: true);
+        w.btnSettings = gear;
 
         var music = UiKit.Node("closeSound", t, 470f, 78f, 88f, 88f);
         UiKit.Image(music, "UI/MusicOn", raycast: true);
@@ -39,11 +45,11 @@ internal static class MainWindowTemplate
         // Level, score and target with the progress bar.
         var info = UiKit.Node("InfoPanel", t, 375f, 222f, 714f, 170f);
         UiKit.Image(info, "UI/Panel", type: ImageType.Sliced);
-        Label(t, "LEVEL", 105f, 168f);
+        Label(t, "hud.level", 105f, 168f);
         w.txLevel = UiKit.Text(UiKit.Node("txLevel", t, 105f, 212f, 150f, 56f), "1", 48f, UiKit.Gold, outline: 2f);
-        Label(t, "SCORE", 375f, 160f);
+        Label(t, "hud.score", 375f, 160f);
         w.txScore = UiKit.Text(UiKit.Node("txScore", t, 375f, 206f, 300f, 64f), "0", 58f, Color.White, outline: 3f);
-        Label(t, "TARGET", 645f, 168f);
+        Label(t, "hud.target", 645f, 168f);
         w.txTarget = UiKit.Text(UiKit.Node("txTarget", t, 645f, 212f, 170f, 50f), "800", 40f, UiKit.Cream, outline: 2f);
 
         var frame = UiKit.Node("BarFrame", t, 375f, 270f, 600f, 36f);
@@ -60,16 +66,16 @@ internal static class MainWindowTemplate
         // Item bar.
         var items = UiKit.Node("ItemBar", t, 375f, 1222f, 714f, 196f);
         UiKit.Image(items, "UI/Panel", type: ImageType.Sliced);
-        w.btnRefresh = ItemButton(t, "btnRefresh", 190f, "UI/BtnRefresh", "Refresh", out w.txRefresh);
-        w.btnHammer = ItemButton(t, "btnHammer", 375f, "UI/BtnHammer", "Hammer", out w.txHammer);
-        w.btnChangeColor = ItemButton(t, "btnChangeColor", 560f, "UI/BtnPalette", "Colour", out w.txChangeColor);
+        w.btnRefresh = ItemButton(t, "btnRefresh", 190f, "UI/BtnRefresh", "hud.refresh", out w.txRefresh);
+        w.btnHammer = ItemButton(t, "btnHammer", 375f, "UI/BtnHammer", "hud.hammer", out w.txHammer);
+        w.btnChangeColor = ItemButton(t, "btnChangeColor", 560f, "UI/BtnPalette", "hud.colour", out w.txChangeColor);
         return root;
     }
 
-    private static void Label(Transform parent, string text, float x, float y) =>
-        UiKit.Text(UiKit.Node(text, parent, x, y, 180f, 30f), text, 22f, UiKit.Cream.WithAlpha(0.8f));
+    private static void Label(Transform parent, string key, float x, float y) =>
+        UiKit.Words(UiKit.Node(key, parent, x, y, 180f, 30f), key, 22f, UiKit.Cream.WithAlpha(0.8f));
 
-    private static SceneObject ItemButton(Transform parent, string name, float x, string sprite, string caption, out Text? counter)
+    private static SceneObject ItemButton(Transform parent, string name, float x, string sprite, string captionKey, out Text? counter)
     {
         var button = UiKit.Node(name, parent, x, 1200f, 124f, 124f);
         UiKit.Image(button, sprite, raycast: true);
@@ -79,7 +85,7 @@ internal static class MainWindowTemplate
         var keeper = badge.AddComponent<CounterBadge>();
         keeper.badge = badgeImage;
         keeper.label = counter;
-        UiKit.Text(UiKit.Node(name + "Caption", parent, x, 1290f, 160f, 30f), caption, 24f, UiKit.Cream);
+        UiKit.Words(UiKit.Node(name + "Caption", parent, x, 1290f, 160f, 30f), captionKey, 24f, UiKit.Cream);
         return button;
     }
 }

@@ -67,13 +67,21 @@ internal static class UiKit
         return text;
     }
 
-    /// <summary>A pill button with a caption; the image takes the touches.</summary>
-    public static SceneObject Button(string name, Transform parent, float x, float y, float w, float h, string sprite, string caption, float fontSize = 40f)
+    /// <summary>A label showing the text under <paramref name="key"/> in the player's language, following a change of language.</summary>
+    public static Text Words(SceneObject node, string key, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, float outline = 0f)
+    {
+        var text = Text(node, Localization.Instance.Get(key), size, color, alignment, outline);
+        node.AddComponent<LocalizedText>().key = key;
+        return text;
+    }
+
+    /// <summary>A pill button with a caption (a text key); the image takes the touches.</summary>
+    public static SceneObject Button(string name, Transform parent, float x, float y, float w, float h, string sprite, string captionKey, float fontSize = 40f)
     {
         var button = Child(name, parent, x, y, w, h);
         Image(button, sprite, type: ImageType.Sliced, raycast: true);
         var label = Child("Text", button.Transform, 0f, 4f, w - 20f, h - 16f);
-        Text(label, caption, fontSize, Color.White, outline: 2f);
+        Words(label, captionKey, fontSize, Color.White, outline: 2f);
         return button;
     }
 

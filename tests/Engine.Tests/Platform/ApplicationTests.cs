@@ -42,6 +42,21 @@ public class ApplicationTests
         Assert.Equal(expected, Application.DefaultDataPath(xdg, home));
     }
 
+    [Theory]
+    [InlineData(null, null, "zh_CN.UTF-8", "zh")]
+    [InlineData("en_GB.UTF-8", null, "zh_CN.UTF-8", "en")]
+    [InlineData("", "zh_TW", "en_US.UTF-8", "zh")]
+    [InlineData(null, null, "C.UTF-8", "")]
+    [InlineData("POSIX", null, "zh_CN.UTF-8", "")]
+    [InlineData(null, null, "de", "de")]
+    [InlineData(null, null, "sr@latin", "sr")]
+    [InlineData(null, null, null, "")]
+    public void TheSystemLanguageIsTheFirstSetOfLcAllLcMessagesAndLang(string? lcAll, string? lcMessages, string? lang, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, Application.SystemLanguage(name => environment.GetValueOrDefault(name)));
+    }
+
     [Fact]
     public void WithNoHomeTheDefaultDataFolderIsUnderTheTemporaryFolder()
     {

@@ -142,6 +142,21 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void ChangesStillUnwrittenWhenTheRuntimeStopsAreReportedAsLost()
+    {
+        var folder = NewFolder();
+        var rt = WithFile(folder);
+        var file = rt.Preferences.FilePath!;
+        Directory.CreateDirectory(file + ".tmp");
+        Prefs.SetInt("SoundEffect", 0);
+        rt.Step(0.02f);
+        rt.Dispose();
+
+        Assert.False(File.Exists(file));
+        Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "could not be written when the game stopped"));
+    }
+
+    [Fact]
     public void AWriteThatKeepsFailingIsNotTriedAgainEveryFrame()
     {
         var folder = NewFolder();

@@ -18,8 +18,9 @@ public sealed class GameTestRuntime : IDisposable
 
     /// <param name="filePreferences">Keep the preferences in the data folder's file instead of in memory.</param>
     /// <param name="keepDataFolder">Leave the data folder at disposal, so a later runtime can start on the same files.</param>
+    /// <param name="language">The language asked for on the command line ("en" by default, so no test depends on the machine's locale); null follows the stored choice and the system.</param>
     public GameTestRuntime(int width = 750, int height = 1334, int? seed = 1, string? savedRecord = null, string? assetsRoot = null, IAudioBackend? audioBackend = null, string? dataPath = null,
-        bool filePreferences = false, bool keepDataFolder = false)
+        bool filePreferences = false, bool keepDataFolder = false, string? language = "en")
     {
         Sdk = new RecordingSdkBackend();
         ownsDataPath = !keepDataFolder;
@@ -35,6 +36,7 @@ public sealed class GameTestRuntime : IDisposable
             DataPath = DataPath,
             AssetsRoot = assetsRoot,
             AudioBackend = audioBackend,
+            Language = language,
         });
         SDKMananger.Backend = Sdk;
         if (savedRecord != null) SavedRecord = savedRecord;

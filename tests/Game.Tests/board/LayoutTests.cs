@@ -136,4 +136,26 @@ public class LayoutTests
         Assert.Equal(ColorType.Green, block.ColorType);
         Assert.Same(first, renderer.Sprite);
     }
+
+    [Fact]
+    public void EveryCellHasOneSlotJustBehindIt()
+    {
+        using var board = new BoardFixture();
+        var gm = board.Board;
+        var slots = SceneObject.Find("Slots")!.Transform;
+        var expected = new HashSet<(float, float)>();
+        for (var x = 0; x < gm.column; x++)
+            for (var y = 0; y < gm.row; y++)
+                expected.Add((MathF.Round(gm.SwitchToRightPos(x, y).X, 3), MathF.Round(gm.SwitchToRightPos(x, y).Y, 3)));
+
+        var found = new HashSet<(float, float)>();
+        for (var i = 0; i < slots.ChildCount; i++)
+        {
+            var p = slots.GetChild(i).Position;
+            Assert.Equal(1f, p.Z - gm.SwitchToRightPos(0, 0).Z, 3);
+            found.Add((MathF.Round(p.X, 3), MathF.Round(p.Y, 3)));
+        }
+        Assert.Equal(gm.column * gm.row, slots.ChildCount);
+        Assert.Equal(expected, found);
+    }
 }

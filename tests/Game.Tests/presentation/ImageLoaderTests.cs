@@ -34,6 +34,8 @@ public class ImageLoaderTests
             {
                 Assert.True(Game.Runtime.Web.WaitForPending(TimeSpan.FromSeconds(10)));
                 Game.Step();
+                Assert.True(Loader.WaitForPreparing(TimeSpan.FromSeconds(10)));
+                Game.Step();
             }
             Assert.Equal(0, Loader.QueueLength);
             Assert.Equal(0, Game.Runtime.Web.PendingCount);
@@ -334,6 +336,122 @@ public class ImageLoaderTests
         Assert.True(File.Exists(CacheFile(data, url)));
         Assert.Equal(1, rig.Server.Hits);
         Assert.NotNull(rig.Answers[1].Sprite);
+    }
+
+    [Theory]
+    [InlineData(1024, 512, 256, 128)]
+    [InlineData(300, 1200, 64, 256)]
+    [InlineData(256, 256, 256, 256)]
+    public void APictureIsKeptAndCachedNoLargerThanTheAvatarIsShown(int width, int height, int keptWidth, int keptHeight)
+    {
+        using var rig = new Rig();
+        var url = rig.Server.Body("/big.png", Png(width, height)).Url("/big.png");
+
+        rig.Load(url, "a");
+        rig.Settle();
+
+        var texture = Assert.Single(rig.Answers).Sprite!.Texture;
+        Assert.Equal((keptWidth, keptHeight), (texture.Width, texture.Height));
+        Assert.Equal(200, texture.Pixels[0]);
+        var saved = ImageCodec.DecodePng(File.ReadAllBytes(CacheFile(rig.Game.DataPath, url)))!;
+        Assert.Equal((keptWidth, keptHeight), (saved.Width, saved.Height));
+    }
+
+    [Fact]
+    public void APictureReadFromTheCacheIsNotWrittenAgain()
+    {
+        using var rig = new Rig();
+        var url = rig.Server.Url("/face.png");
+        var png = Png(5, 6);
+        WriteCacheFile(rig.Game.DataPath, url, png);
+        var stamp = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(CacheFile(rig.Game.DataPath, url), stamp);
+
+        rig.Load(url, "first");
+        rig.Settle();
+        rig.Load(url, "second");
+        rig.Settle();
+
+        Assert.All(rig.Answers, a => Assert.NotNull(a.Sprite));
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(rig.Game.DataPath, "CacheImage")));
+        Assert.Equal(CacheFile(rig.Game.DataPath, url), file);
+        Assert.Equal(png, File.ReadAllBytes(file));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(file));
+        Assert.DoesNotContain(rig.Game.Messages(LogLevel.Warning), m => m.StartsWith("pellweather", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheMemoryCacheKeepsABoundedNumberOfPictures()
+    {
+        using var rig = new Rig();
+        for (var i = 0; i < ImageLoader.MemoryCacheEntries + 10; i++)
+        {
+            rig.Server.Body("/p" + i + ".png", Png(2, 2));
+            rig.Load(rig.Server.Url("/p" + i + ".png"), "p" + i);
+        }
+        rig.Settle();
+
+        Assert.Equal(ImageLoader.MemoryCacheEntries + 10, rig.Answers.Count);
+        Assert.All(rig.Answers, a => Assert.NotNull(a.Sprite));
+        Assert.Equal(ImageLoader.MemoryCacheEntries, rig.Loader.MemoryCacheCount);
+    }
+
+    [Fact]
+    public void TenThousandRefusedAddressesInTheQueueAreAnsweredInOrderWithoutRecursion()
+    {
+        using var rig = new Rig();
+        const int count = 10_000;
+        var order = new List<int>(count);
+        rig.LoaderObject.SetActive(false);
+        for (var i = 0; i < count; i++)
+        {
+            var n = i;
+            rig.Loader.LoadImage("ftp://127.0.0.1/" + n + ".png", s => { Assert.Null(s); order.Add(n); });
+        }
+
+        rig.LoaderObject.SetActive(true);
+
+        Assert.Equal(Enumerable.Range(0, count), order);
+        Assert.Equal(0, rig.Loader.QueueLength);
+    }
+
+    [Fact]
+    public void ACallbackMayAskAgainWhileTheOthersAreBeingAnswered()
+    {
+        using var rig = new Rig();
+        var good = rig.Server.Body("/face.png", Png(2, 2)).Url("/face.png");
+        const string refused = "ftp://127.0.0.1/a.png";
+        rig.LoaderObject.SetActive(false);
+        rig.Load(refused, "a1");
+        rig.Loader.LoadImage(refused, _ =>
+        {
+            rig.Answers.Add(("a2", null));
+            rig.Load(refused, "a again");
+        });
+        rig.Load(good, "good");
+
+        rig.LoaderObject.SetActive(true);
+        rig.Settle();
+
+        Assert.Equal(new[] { "a2", "a1", "good", "a again" }, rig.Whom());
+        Assert.NotNull(rig.Answers[2].Sprite);
+        Assert.Null(rig.Answers[3].Sprite);
+    }
+
+    [Fact]
+    public void AFailureToCacheSaysWhatFailedAndTheAddressWithoutControlCharacters()
+    {
+        using var rig = new Rig();
+        var url = rig.Server.Url("/gone.png") + "%0D%0A?token=secret";
+
+        rig.Load(url.Replace("%0D%0A", "\r\n"), "a");
+        rig.Settle();
+
+        var warning = Assert.Single(rig.Game.Messages(LogLevel.Warning), m => m.StartsWith("pellweather", StringComparison.Ordinal));
+        Assert.Contains("nothing to cache for " + rig.Server.Url("/gone.png"), warning);
+        Assert.Contains(": ", warning.Substring(warning.IndexOf("gone.png", StringComparison.Ordinal)));
+        Assert.DoesNotContain("secret", warning);
+        Assert.DoesNotContain("\n", warning);
     }
 
     [Fact]

@@ -153,7 +153,8 @@ public class PopUpWindowTests
     [Fact]
     public void GettingTheHammerAsksForItsAdvertTracksAndCloses()
     {
-        using var game = new GameTestRuntime();
+        // The item descriptions were first written in Chinese; a Chinese player reads them as they are.
+        using var game = new GameTestRuntime(language: "zh");
         UiDriver.BootWindows(game);
         var offer = UiDriver.Open<GetItemWindow>(WindowName.GetItemWindow);
         offer.UpdateItem(ItemType.Hammer);

@@ -68,6 +68,12 @@ public static class SpriteCatalog
         Plain("AvatarDefault.png", 96, 96, c => AvatarPainter.Paint(c, 96));
         Plain("MusicOn.png", 88, 88, c => RoundButtonPainter.Music(c, 88, on: true));
         Plain("MusicOff.png", 88, 88, c => RoundButtonPainter.Music(c, 88, on: false));
+        Plain("BtnSettings.png", 88, 88, c => RoundButtonPainter.Settings(c, 88));
+        Plain("SwitchOn.png", 120, 64, c => SwitchPainter.Paint(c, 120, 64, on: true));
+        Plain("SwitchOff.png", 120, 64, c => SwitchPainter.Paint(c, 120, 64, on: false));
+        Plain("BoardCursor.png", 128, 128, c => FocusPainter.BoardCursor(c, 128));
+        Sliced("FocusRing.png", 96, 96, NineSliceBorder.Uniform(40), c => FocusPainter.FocusRing(c, 96));
+        Plain("ItemGlow.png", 192, 192, c => FocusPainter.ItemGlow(c, 192));
         Plain("TargetMark.png", 120, 48, c => TargetMarkPainter.Paint(c, fonts.Latin, 120, 48));
         Plain("Hand.png", HandPainter.Width, HandPainter.Height, HandPainter.Paint);
         Plain("ChoiceFrame.png", 112, 112, c => RingPainter.ChoiceFrame(c, 112));

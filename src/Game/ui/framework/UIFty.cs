@@ -17,6 +17,7 @@ public sealed class UIFty : Singleton<UIFty>
         RegisterWindow(WindowName.GameFailWindow, typeof(GameFailWindow));
         RegisterWindow(WindowName.LoginWindow, typeof(LoginWindow));
         RegisterWindow(WindowName.GuideWindow, typeof(GuideWindow));
+        RegisterWindow(WindowName.SettingsWindow, typeof(SettingsWindow));
     }
 
     private void RegisterWindow(string name, Type windowClass)

@@ -110,6 +110,7 @@ public sealed class UIMgr : Singleton<UIMgr>
         return window;
     }
 
+    /// <summary>Does nothing by design: the registry lives for the whole run and only Init starts it afresh.</summary>
     public void Clear()
     {
     }
@@ -135,10 +136,10 @@ public sealed class UIMgr : Singleton<UIMgr>
         }
     }
 
-    private static IWindow? FindWindowComponent(SceneObject instance, Type windowClass)
+    private static IWindow? FindWindowComponent(SceneObject created, Type windowClass)
     {
         var found = new List<Window>();
-        instance.GetComponents(found);
+        created.GetComponents(found);
         foreach (var w in found)
             if (windowClass.IsInstanceOfType(w)) return w;
         return null;

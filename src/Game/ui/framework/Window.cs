@@ -18,6 +18,7 @@ public abstract class Window : Component, IWindow
     public virtual bool IsDestroy => true;
     public virtual int Depth => 10;
 
+    /// <summary>Declared by the window interface but never used: reading or writing it fails, as designed.</summary>
     public int OpenStatus
     {
         get => throw new NotImplementedException();

@@ -11,4 +11,5 @@ public static class WindowName
     public const string GameFailWindow = "GameFailWindow";
     public const string LoginWindow = "LoginWindow";
     public const string GuideWindow = "GuideWindow";
+    public const string SettingsWindow = "SettingsWindow";
 }

@@ -10,7 +10,11 @@ public sealed class GameOverWindow : Window
     public SceneObject? btnContinue;
     public Text? des;
 
+    /// <summary>The player's records, one line under the message.</summary>
+    public Text? best;
+
     private IGameData? gameData;
+    private Action? languageChanged;
 
     protected override void OnInit()
     {
@@ -22,13 +26,18 @@ public sealed class GameOverWindow : Window
         AddEventListener(openSound?.SceneObject, OnOpenToggleClick);
         AddEventListener(btnRestart, OnClickRestart);
         AddEventListener(btnContinue, OnClickContinue);
+        languageChanged = UpdateDes;
+        Localization.Instance.Changed += languageChanged;
     }
 
     protected override void OnOpen() => UpdateDes();
 
+    protected override void OnClose() => Localization.Instance.Changed -= languageChanged;
+
     public void UpdateDes()
     {
-        if (des != null) des.Value = "You've got " + DataManager.Instance.GetGameData().TotalScore + " last time! \nRestart or Continue?";
+        if (des != null) des.Value = Localization.Instance.Format("over.message", DataManager.Instance.GetGameData().TotalScore);
+        if (best != null) best.Value = PlayerRecords.Instance.SummaryLine();
     }
 
     private void OnCloseToggleClick(SceneObject go)

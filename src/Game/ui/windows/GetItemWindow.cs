@@ -50,9 +50,9 @@ public sealed class GetItemWindow : Window
 
     private static string Description(ItemType type) => type switch
     {
-        ItemType.Refresh => "使用后，可以刷新所有方块的颜色",
-        ItemType.Hammer => "点击任意方块可以立即消除它",
-        ItemType.ChangeColor => "点击任意方块，可以将它换成指定的颜色",
+        ItemType.Refresh => Localization.Instance.Get("item.refresh"),
+        ItemType.Hammer => Localization.Instance.Get("item.hammer"),
+        ItemType.ChangeColor => Localization.Instance.Get("item.colour"),
         _ => "",
     };
 

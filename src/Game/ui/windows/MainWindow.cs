@@ -28,6 +28,9 @@ public sealed class MainWindow : Window
     public Image? head;
     public SceneObject? headFg;
 
+    /// <summary>The gear in the top bar: opens the settings.</summary>
+    public SceneObject? btnSettings;
+
     private IGameData gameData = null!;
     private TweenHandle barTween;
     private EventListenerTable? listeners;
@@ -61,6 +64,7 @@ public sealed class MainWindow : Window
         AddEventListener(btnHammer, OnClickHammer);
         AddEventListener(btnChangeColor, OnClickChangeColor);
         AddEventListener(closeSound?.SceneObject, OnCloseToggleClick);
+        AddEventListener(btnSettings, OnClickSettings);
         AddEvent();
     }
 
@@ -177,6 +181,8 @@ public sealed class MainWindow : Window
     }
 
     private void OnClickMoney(SceneObject go) => SDKMananger.Instance.OpenWithdrawEntranceView();
+
+    private static void OnClickSettings(SceneObject go) => UIMgr.Instance.OpenWindow(WindowName.SettingsWindow);
 
     private void OnClickRefresh(SceneObject go) =>
         UseItem("Refresh_Tool", Config.AdBlockRefresh, gameData.refreshCount,

@@ -56,6 +56,12 @@ public static class RoundButtonPainter
         }
     }
 
+    public static void Settings(SKCanvas canvas, float size)
+    {
+        Body(canvas, size, Violet, size * 0.05f);
+        GearIcon.Paint(canvas, size / 2f, size / 2f + size * 0.01f, size * 0.54f);
+    }
+
     public static void Close(SKCanvas canvas, float size)
     {
         Body(canvas, size, Red, size * 0.06f);

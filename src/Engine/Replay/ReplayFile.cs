@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tolva.Engine;
+
+/// <summary>
+/// A replay read back whole and checked: every line must parse, frames must follow one another, and the
+/// end line must be there with the count of frames and the hash of everything before it. Anything else
+/// is a <see cref="ReplayFormatException"/> whose message says what is wrong.
+/// </summary>
+public sealed class ReplayFile
+{
+    /// <summary>Longer than hours of play; a bigger file is not a replay of ours.</summary>
+    public const long MaxBytes = 256L * 1024 * 1024;
+
+    private ReplayFile() { }
+
+    public int Seed { get; private set; }
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>The preferences the recorded run started with, in their order.</summary>
+    public List<KeyValuePair<string, object>> Preferences { get; } = new();
+
+    /// <summary>The delta of every frame; frame n (counted from 1) is at index n − 1.</summary>
+    public List<float> Deltas { get; } = new();
+
+    /// <summary>Every input in the order it was queued.</summary>
+    public List<ReplayEvent> Events { get; } = new();
+
+    /// <summary>The preferences the recorded run ended with.</summary>
+    public List<KeyValuePair<string, object>> FinalPreferences { get; } = new();
+
+    /// <summary>The game's state summary at the end of the recorded run.</summary>
+    public string FinalState { get; private set; } = "";
+
+    /// <summary>Reads a replay file; refuses what is not a regular file, too big, damaged or of another format version.</summary>
+    public static ReplayFile Load(string path)
+    {
+        FileInfo info;
+        try { info = new FileInfo(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw new ReplayFormatException("the path is not valid (" + e.Message + ")"); }
+        if (Directory.Exists(path)) throw new ReplayFormatException("it is a folder, not a file");
+        if (!info.Exists) throw new ReplayFormatException("there is no such file");
+        // FIFOs and devices report no length; reading one could block for ever. A replay is never empty.
+        if (info.Length == 0) throw new ReplayFormatException("it is empty or not a regular file");
+        if (info.Length > MaxBytes) throw new ReplayFormatException("it is larger than " + MaxBytes / (1024 * 1024) + " MiB");
+        try
+        {
+            using var reader = new StreamReader(path, new System.Text.UTF8Encoding(false, true));
+            return Parse(reader);
+        }
+        catch (IOException e) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
+        catch (UnauthorizedAccessException e) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
+        catch (System.Text.DecoderFallbackException) { throw new ReplayFormatException("it is not UTF-8 text"); }
+    }
+
+    public static ReplayFile Parse(TextReader reader)
+    {
+        var file = new ReplayFile();
+        var hash = ReplayFormat.HashStart;
+        var number = 0;
+        var section = Section.Header;
+        var sawSeed = false;
+        var sawScreen = false;
+        string? line;
+        while ((line = reader.ReadLine()) != null)
+        {
+            number++;
+            var words = ReplayFormat.Split(line, number);
+            if (number == 1)
+            {
+                CheckMagic(words);
+                hash = ReplayFormat.Hash(hash, line);
+                continue;
+            }
+            if (words.Count == 0) throw new ReplayFormatException(number, "the line is empty");
+            var head = words[0];
+            if (head == "end")
+            {
+                Expect(words, 3, number);
+                var frames = Int(words[1], number);
+                if (frames != file.Deltas.Count) throw new ReplayFormatException(number, "the end line counts " + frames + " frames but the file holds " + file.Deltas.Count);
+                if (words[2] != hash.ToString("x16", CultureInfo.InvariantCulture)) throw new ReplayFormatException(number, "the check value does not match the content: the file was changed or damaged");
+                if (reader.ReadLine() != null) throw new ReplayFormatException(number + 1, "there is text after the end line");
+                if (!sawSeed || !sawScreen) throw new ReplayFormatException("the seed or the screen size is missing");
+                return file;
+            }
+            hash = ReplayFormat.Hash(hash, line);
+            switch (section)
+            {
+                case Section.Header when head == "seed":
+                    Expect(words, 2, number);
+                    file.Seed = Int(words[1], number);
+                    sawSeed = true;
+                    continue;
+                case Section.Header when head == "screen":
+                    Expect(words, 3, number);
+                    file.ScreenWidth = Positive(words[1], number);
+                    file.ScreenHeight = Positive(words[2], number);
+                    sawScreen = true;
+                    continue;
+                case Section.Header when head == "pref":
+                    file.Preferences.Add(Preference(words, number));
+                    continue;
+                case Section.Header or Section.Body when head.Length > 0 && char.IsAsciiDigit(head[0]):
+                    section = Section.Body;
+                    file.ReadBodyLine(words, number);
+                    continue;
+                case not Section.Header when head == "final":
+                    section = Section.Final;
+                    file.FinalPreferences.Add(Preference(words, number));
+                    continue;
+                case not Section.Header when head == "state":
+                    Expect(words, 2, number);
+                    file.FinalState = words[1];
+                    section = Section.State;
+                    continue;
+                default:
+                    throw new ReplayFormatException(number, "\"" + Shorten(head) + "\" is not expected here");
+            }
+        }
+        throw new ReplayFormatException(number == 0
+            ? "the file is empty"
+            : "the file ends without its end line: the recording was cut off or the file is truncated");
+    }
+
+    private void ReadBodyLine(List<string> words, int number)
+    {
+        if (words.Count < 2) throw new ReplayFormatException(number, "a frame line needs a kind");
+        var frame = Int(words[0], number);
+        var next = Deltas.Count + 1;
+        if (frame != next) throw new ReplayFormatException(number, "frame " + frame + " where frame " + next + " was expected");
+        switch (words[1])
+        {
+            case "f":
+                Expect(words, 3, number);
+                Deltas.Add(Float(words[2], number));
+                break;
+            case "p":
+                Expect(words, 4, number);
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Pointer, Point: new Vector2(Float(words[2], number), Float(words[3], number))));
+                break;
+            case "b":
+                Expect(words, 6, number);
+                var button = Int(words[2], number);
+                if (button is < 0 or > 2) throw new ReplayFormatException(number, "button " + button + " does not exist");
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Button, button, Pressed: Flag(words[3], number),
+                    Point: new Vector2(Float(words[4], number), Float(words[5], number))));
+                break;
+            case "k":
+                Expect(words, 3, number);
+                if (!Enum.TryParse<Key>(words[2], false, out var key) || !Enum.IsDefined(key) || char.IsAsciiDigit(words[2][0]))
+                    throw new ReplayFormatException(number, "\"" + Shorten(words[2]) + "\" is not a key");
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Key, (int)key));
+                break;
+            case "s":
+                Expect(words, 4, number);
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Screen, Positive(words[2], number), Positive(words[3], number)));
+                break;
+            case "pause":
+                Expect(words, 3, number);
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Pause, Pressed: Flag(words[2], number)));
+                break;
+            case "quit":
+                Expect(words, 2, number);
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Quit));
+                break;
+            default:
+                throw new ReplayFormatException(number, "\"" + Shorten(words[1]) + "\" is not a kind of input");
+        }
+    }
+
+    private static void CheckMagic(List<string> words)
+    {
+        if (words.Count != 2 || words[0] != ReplayFormat.Magic) throw new ReplayFormatException("it is not a replay file of this game");
+        if (words[1] != ReplayFormat.Version.ToString(CultureInfo.InvariantCulture))
+            throw new ReplayFormatException("it was written by another version of the game (replay format \"" + Shorten(words[1]) + "\"; this version plays format " + ReplayFormat.Version + ")");
+    }
+
+    private static KeyValuePair<string, object> Preference(List<string> words, int number)
+    {
+        Expect(words, 4, number);
+        object value = words[1] switch
+        {
+            "int" => Int(words[3], number),
+            "float" => Float(words[3], number) is var f && float.IsFinite(f) ? f : throw new ReplayFormatException(number, "a float preference is not finite"),
+            "string" => words[3],
+            _ => throw new ReplayFormatException(number, "\"" + Shorten(words[1]) + "\" is not a preference type"),
+        };
+        return new KeyValuePair<string, object>(words[2], value);
+    }
+
+    private static void Expect(List<string> words, int count, int number)
+    {
+        if (words.Count != count) throw new ReplayFormatException(number, "\"" + Shorten(words[0]) + "\" takes " + (count - 1) + " values, not " + (words.Count - 1));
+    }
+
+    private static int Int(string word, int number) =>
+        int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ReplayFormatException(number, "\"" + Shorten(word) + "\" is not a whole number");
+
+    private static int Positive(string word, int number) =>
+        Int(word, number) is var n && n > 0 ? n : throw new ReplayFormatException(number, "a screen side must be at least 1");
+
+    private static float Float(string word, int number) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new ReplayFormatException(number, "\"" + Shorten(word) + "\" is not a number");
+
+    private static bool Flag(string word, int number) => word switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => throw new ReplayFormatException(number, "\"" + Shorten(word) + "\" is neither 1 nor 0"),
+    };
+
+    private static string Shorten(string word) => word.Length <= 40 ? word : word[..40] + "…";
+
+    private enum Section { Header, Body, Final, State }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// The player's records across runs: the best total score, the highest level reached and the number of
+/// runs played. They live in the preferences beside the player record (which keeps its own members) and
+/// change only when a level ends.
+/// </summary>
+public sealed class PlayerRecords : Singleton<PlayerRecords>
+{
+    public const string BestScoreKey = "RecordBestScore";
+    public const string BestLevelKey = "RecordBestLevel";
+    public const string RunsKey = "RecordRuns";
+
+    public int BestScore => Math.Max(0, Prefs.GetInt(BestScoreKey));
+
+    /// <summary>The highest level the player has reached; level 1 before any level has ended.</summary>
+    public int BestLevel => Math.Max(1, Prefs.GetInt(BestLevelKey));
+
+    public int Runs => Math.Max(0, Prefs.GetInt(RunsKey));
+
+    /// <summary>
+    /// A level has ended with the run's total. A passed level means the next one is reached; every run
+    /// begins at level 1, so the end of a level 1 counts one run.
+    /// </summary>
+    public void LevelEnded(int level, int totalScore, bool passed)
+    {
+        if (totalScore > BestScore) Prefs.SetInt(BestScoreKey, totalScore);
+        var reached = passed ? level + 1 : level;
+        if (reached > BestLevel) Prefs.SetInt(BestLevelKey, reached);
+        if (level == 1) Prefs.SetInt(RunsKey, Runs + 1);
+    }
+
+    /// <summary>"Best: 12,345 · level 7" in the player's language.</summary>
+    public string SummaryLine() => Localization.Instance.Format("records.line", Number(BestScore), BestLevel);
+
+    public static string Number(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,115 @@
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// The player's settings: music and sound effects as two switches, the language, full screen, the
+/// first-play hint again, and the records. Closed by its button or the back key.
+/// </summary>
+public sealed class SettingsWindow : Window
+{
+    public Toggle? musicSwitch;
+    public Toggle? effectsSwitch;
+    public Toggle? fullScreenSwitch;
+    public SceneObject? btnEnglish;
+    public SceneObject? btnChinese;
+    public SceneObject? btnHowToPlay;
+    public SceneObject? btnClose;
+    public Text? txBestScore;
+    public Text? txBestLevel;
+    public Text? txRuns;
+    public Sprite? chosenSprite;
+    public Sprite? otherSprite;
+
+    private Action? languageChanged;
+    private bool backActionPushed;
+
+    public override int Depth => 60;
+
+    protected override void OnInit()
+    {
+        AddEventListener(musicSwitch?.SceneObject, OnMusicClick);
+        AddEventListener(effectsSwitch?.SceneObject, OnEffectsClick);
+        AddEventListener(fullScreenSwitch?.SceneObject, OnFullScreenClick);
+        AddEventListener(btnEnglish, _ => Localization.Instance.SetLanguage(Language.English));
+        AddEventListener(btnChinese, _ => Localization.Instance.SetLanguage(Language.Chinese));
+        AddEventListener(btnHowToPlay, OnHowToPlayClick);
+        AddEventListener(btnClose, _ => UIMgr.Instance.CloseWindow(Name));
+        languageChanged = ShowLanguage;
+        Localization.Instance.Changed += languageChanged;
+        EscapeManager.AddEscape(() => UIMgr.Instance.CloseWindow(WindowName.SettingsWindow));
+        backActionPushed = true;
+    }
+
+    protected override void OnOpen()
+    {
+        ShowSwitches();
+        ShowLanguage();
+        ShowRecords();
+    }
+
+    protected override void OnClose()
+    {
+        Localization.Instance.Changed -= languageChanged;
+        if (!backActionPushed) return;
+        backActionPushed = false;
+        EscapeManager.RemoveEscape();
+    }
+
+    // The host applies a full-screen request before the next frame and may refuse it; the switch shows what it did.
+    protected override void Update()
+    {
+        if (fullScreenSwitch != null && fullScreenSwitch.IsOn != Runtime.Application.FullScreen)
+            fullScreenSwitch.SetIsOnWithoutNotify(Runtime.Application.FullScreen);
+    }
+
+    private void ShowSwitches()
+    {
+        var sound = SoundManager.Instance;
+        musicSwitch?.SetIsOnWithoutNotify(sound?.CanPlayBackSound() ?? true);
+        effectsSwitch?.SetIsOnWithoutNotify(sound?.CanPlaySoundEffect() ?? true);
+        fullScreenSwitch?.SetIsOnWithoutNotify(Runtime.Application.FullScreen);
+    }
+
+    private void ShowLanguage()
+    {
+        var chinese = Localization.Instance.Current == Language.Chinese;
+        SetChosen(btnEnglish, !chinese);
+        SetChosen(btnChinese, chinese);
+        ShowRecords();
+    }
+
+    private void SetChosen(SceneObject? button, bool chosen)
+    {
+        if (button?.GetComponent<Image>() is { } image) image.Sprite = chosen ? chosenSprite : otherSprite;
+    }
+
+    private void ShowRecords()
+    {
+        var records = PlayerRecords.Instance;
+        if (txBestScore != null) txBestScore.Value = PlayerRecords.Number(records.BestScore);
+        if (txBestLevel != null) txBestLevel.Value = PlayerRecords.Number(records.BestLevel);
+        if (txRuns != null) txRuns.Value = PlayerRecords.Number(records.Runs);
+    }
+
+    private void OnMusicClick(SceneObject go)
+    {
+        var on = musicSwitch?.IsOn ?? true;
+        SoundManager.Instance?.SetCanPlayBackSound(on);
+        EventManager.TriggerEvent(EventKey.UpdateSound, null);
+    }
+
+    private void OnEffectsClick(SceneObject go) => SoundManager.Instance?.SetCanPlaySoundEffect(effectsSwitch?.IsOn ?? true);
+
+    private void OnFullScreenClick(SceneObject go) => Runtime.Application.FullScreen = fullScreenSwitch?.IsOn ?? false;
+
+    /// <summary>The first-play hint again, without the hand; a hint already on screen is left as it is.</summary>
+    private void OnHowToPlayClick(SceneObject go)
+    {
+        UIMgr.Instance.CloseWindow(Name);
+        foreach (var window in UIMgr.Instance.Windows)
+            if (window is GuideWindow && window.IsActive) return;
+        var text = Localization.Instance.Get(GameManager.GuideTextKey);
+        var guide = UIMgr.Instance.OpenWindow(WindowName.GuideWindow, window => (window as GuideWindow)?.UpdateDes(text), _ => EscapeManager.RemoveEscape());
+        if (guide != null) EscapeManager.AddEscape(() => UIMgr.Instance.CloseWindow(WindowName.GuideWindow));
+    }
+}

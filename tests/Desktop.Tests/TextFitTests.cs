@@ -1,0 +1,94 @@
+using FontStashSharp;
+using Tolva.Desktop.Rendering;
+using Tolva.Engine;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>
+/// Every label of every window, in both languages, measured with the fonts the window draws with: no line
+/// may be wider than its box, and the lines together no taller. Texts the game sets while playing are
+/// measured with long samples (seven-digit scores, two-digit levels).
+/// </summary>
+public sealed class TextFitTests
+{
+    private static readonly string[] Windows =
+    [
+        WindowName.MainWindow, WindowName.LoginWindow, WindowName.Toast, WindowName.GameOverWindow, WindowName.GameFailWindow,
+        WindowName.GuideWindow, WindowName.SelectBlockWindow, WindowName.GetItemWindow, WindowName.PrivacyWindow, WindowName.SettingsWindow,
+    ];
+
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void NoTextOverflowsItsBox(Language language)
+    {
+        var data = Directory.CreateTempSubdirectory("tolva-fit-");
+        try
+        {
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                CaptureLog = true, LogToConsole = false, InMemoryPreferences = true, DataPath = data.FullName, Language = Localization.Code(language),
+            });
+            GameTemplates.Register(runtime.Resources);
+            var fonts = new FontLibrary(runtime.Resources);
+            var overflows = new List<string>();
+            foreach (var name in Windows)
+            {
+                var root = Resources.Load<Template>("UI/" + name)!.Instantiate();
+                foreach (var sample in Samples(root))
+                {
+                    sample();
+                    Measure(root, fonts, overflows);
+                }
+            }
+            Assert.True(overflows.Count == 0, "Texts that do not fit (" + language + "):\n" + string.Join("\n", overflows));
+        }
+        finally
+        {
+            data.Delete(true);
+        }
+    }
+
+    /// <summary>Ways to fill a window's code-set labels; each is measured in turn (the first leaves the template as it is built).</summary>
+    private static IEnumerable<Action> Samples(SceneObject root)
+    {
+        var loc = Localization.Instance;
+        yield return () => { };
+        if (root.GetComponent<GameOverWindow>() is { } over)
+        {
+            yield return () =>
+            {
+                over.des!.Value = loc.Format("over.message", 9999999);
+                over.best!.Value = loc.Format("records.line", PlayerRecords.Number(9999999), 99);
+            };
+        }
+        if (root.GetComponent<GuideWindow>() is { } guide) yield return () => guide.UpdateDes(loc.Get(GameManager.GuideTextKey));
+        if (root.GetComponent<Toast>() is { } toast) yield return () => toast.UpdateText(loc.Get("toast.exit"));
+        if (root.GetComponent<GetItemWindow>() is { } offer)
+            foreach (var item in new[] { ItemType.Refresh, ItemType.Hammer, ItemType.ChangeColor })
+                yield return () => offer.UpdateItem(item);
+        if (root.GetComponent<SettingsWindow>() is { } settings)
+            yield return () => settings.txBestScore!.Value = PlayerRecords.Number(9999999);
+    }
+
+    private static void Measure(SceneObject root, FontLibrary fonts, List<string> overflows)
+    {
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            if (text.Value.Length == 0 || text.Color.A <= 0f) continue;
+            var system = fonts.Get(text.Font);
+            Assert.NotNull(system);
+            var font = system.GetFont(text.FontSize);
+            var box = text.SceneObject.RectTransform!.Rect;
+            var lines = text.Value.Split('\n');
+            var widest = 0f;
+            foreach (var line in lines) widest = Math.Max(widest, font.MeasureString(line).X);
+            var height = lines.Length * font.LineHeight * text.LineSpacing;
+            if (widest > box.Width + 0.5f || height > box.Height + 0.25f * text.FontSize)
+                overflows.Add("  " + root.Name + "/" + text.SceneObject.Name + " \"" + text.Value.Replace("\n", "\\n") + "\": "
+                    + widest.ToString("0") + "x" + height.ToString("0") + " in " + box.Width.ToString("0") + "x" + box.Height.ToString("0"));
+        }
+    }
+}

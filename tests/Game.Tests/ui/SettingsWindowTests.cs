@@ -1,0 +1,124 @@
+using Tolva.Engine;
+
+namespace Tolva.Game.Tests;
+
+public class SettingsWindowTests
+{
+    private static SettingsWindow OpenFromTheGear(GameTestRuntime game)
+    {
+        UiDriver.BootPastSplash(game);
+        var hud = Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]);
+        UiDriver.Click(game, hud.btnSettings!);
+        var settings = Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.Equal(60, settings.WindowCanvas!.SortingOrder);
+        return settings;
+    }
+
+    [Fact]
+    public void TheTwoSoundSwitchesAreSeparateAndStoredUnderTheirOwnKeys()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var settings = OpenFromTheGear(game);
+        var hud = Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]);
+        Assert.True(settings.musicSwitch!.IsOn);
+        Assert.True(settings.effectsSwitch!.IsOn);
+
+        UiDriver.Click(game, settings.musicSwitch.SceneObject);
+        Assert.Equal((0, 1), (game.Preferences.GetInt("SoundBackSound", 1), game.Preferences.GetInt("SoundEffect", 1)));
+        Assert.True(hud.closeSound!.IsOn);
+
+        UiDriver.Click(game, settings.effectsSwitch.SceneObject);
+        Assert.Equal((0, 0), (game.Preferences.GetInt("SoundBackSound", 1), game.Preferences.GetInt("SoundEffect", 1)));
+
+        UiDriver.Click(game, settings.musicSwitch.SceneObject);
+        Assert.Equal((1, 0), (game.Preferences.GetInt("SoundBackSound", 1), game.Preferences.GetInt("SoundEffect", 1)));
+        Assert.False(hud.closeSound.IsOn);
+        Assert.Equal((true, false), (settings.musicSwitch.IsOn, settings.effectsSwitch.IsOn));
+    }
+
+    [Fact]
+    public void TheFullScreenSwitchAsksTheHostAndShowsWhatTheHostDid()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var settings = OpenFromTheGear(game);
+
+        UiDriver.Click(game, settings.fullScreenSwitch!.SceneObject);
+        Assert.True(game.Runtime.Application.FullScreen);
+
+        // The host could not switch and wrote back the real state.
+        game.Runtime.Application.FullScreen = false;
+        game.Step();
+        Assert.False(settings.fullScreenSwitch.IsOn);
+    }
+
+    [Fact]
+    public void TheLanguageButtonsRelabelEverythingAndMarkTheChosenOne()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var settings = OpenFromTheGear(game);
+        var title = UiDriver.Find(settings.SceneObject, "Panel/Title").GetComponent<Text>()!;
+        var hud = Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]);
+        var caption = UiDriver.Find(hud.SceneObject, "btnHammerCaption").GetComponent<Text>()!;
+        Assert.Equal(("Settings", "Hammer"), (title.Value, caption.Value));
+        Assert.Same(settings.chosenSprite, settings.btnEnglish!.GetComponent<Image>()!.Sprite);
+
+        UiDriver.Click(game, settings.btnChinese!);
+
+        Assert.Equal(("设置", "锤子"), (title.Value, caption.Value));
+        Assert.Same(settings.chosenSprite, settings.btnChinese!.GetComponent<Image>()!.Sprite);
+        Assert.Same(settings.otherSprite, settings.btnEnglish!.GetComponent<Image>()!.Sprite);
+        Assert.Equal("zh", game.Preferences.GetString(Localization.PreferenceKey));
+    }
+
+    [Fact]
+    public void TheRecordsAreShown()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        game.Preferences.SetInt(PlayerRecords.BestScoreKey, 23456);
+        game.Preferences.SetInt(PlayerRecords.BestLevelKey, 4);
+        game.Preferences.SetInt(PlayerRecords.RunsKey, 9);
+        var settings = OpenFromTheGear(game);
+
+        Assert.Equal(("23,456", "4", "9"), (settings.txBestScore!.Value, settings.txBestLevel!.Value, settings.txRuns!.Value));
+    }
+
+    [Fact]
+    public void HowToPlayShowsTheHintWithoutTheHandAndTheBackKeyClosesEachInTurn()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var settings = OpenFromTheGear(game);
+
+        UiDriver.Click(game, settings.btnHowToPlay!);
+
+        Assert.True(settings.SceneObject.IsDestroyed);
+        var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.Equal(Localization.Instance.Get(GameManager.GuideTextKey), guide.des!.Value);
+        game.Step(3);
+        Assert.False(guide.hand!.SceneObject.ActiveSelf);
+
+        game.Runtime.PressKey(Key.Escape);
+        game.Step();
+        Assert.True(guide.SceneObject.IsDestroyed);
+        Assert.Equal(0, EscapeManager.ActionCount);
+        Assert.DoesNotContain(UIMgr.Instance.Windows, w => w is Toast);
+    }
+
+    [Fact]
+    public void TheBackKeyAndTheCloseButtonCloseIt()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var settings = OpenFromTheGear(game);
+        game.Runtime.PressKey(Key.Escape);
+        game.Step();
+        Assert.True(settings.SceneObject.IsDestroyed);
+        Assert.Equal(0, EscapeManager.ActionCount);
+
+        var hud = Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]);
+        UiDriver.Click(game, hud.btnSettings!);
+        var again = Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.NotSame(settings, again);
+        UiDriver.Click(game, again.btnClose!);
+        Assert.True(again.SceneObject.IsDestroyed);
+        Assert.Equal(0, EscapeManager.ActionCount);
+    }
+}
