@@ -77,6 +77,7 @@ internal sealed class DesktopHost : Game
             ScreenHeight = height,
             Language = options.Language,
         });
+        Log.Info("Assets from " + assetsRoot);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
         else if (recording != null) runtime.StartRecording(recording);
