@@ -127,7 +127,7 @@ internal sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources));
+        renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources)) { CheckPartialRedraw = options.CheckRedraw };
         StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
@@ -246,6 +246,9 @@ internal sealed class DesktopHost : Game
     {
         if (disposing)
         {
+            if (renderer != null && options.CheckRedraw)
+                Log.Info("Redraw check: " + renderer.PartialFramesChecked + " partial frames compared with whole ones, "
+                    + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole.");
             renderer?.Dispose();
             buttonEvents?.Dispose();
             sound?.Dispose();
