@@ -5,11 +5,11 @@ namespace Tolva.Desktop.Tests;
 /// <summary>Real X input into the real window: what the player's hand does must reach the game whole.</summary>
 public sealed class WindowInputTests
 {
-    /// <summary>A returning player past the first-play guide, so no guide window covers the board.</summary>
-    internal static string ReturningPlayerPreferences()
+    /// <summary>A returning player past the first-play guide, so no guide window covers the board; with an avatar address if given.</summary>
+    internal static string ReturningPlayerPreferences(string avatarUrl = "")
     {
         var record = "{\"Level\":1,\"TotalScore\":0,\"refreshCount\":3,\"hammerCount\":3,\"changeColorCount\":3,\"canRestore\":false,"
-            + "\"name\":\"\",\"guideClickBlock\":true,\"guideClickBubbleRed\":true,\"url\":\"\",\"isNewPlayer\":false}";
+            + "\"name\":\"\",\"guideClickBlock\":true,\"guideClickBubbleRed\":true,\"url\":" + JsonSerializer.Serialize(avatarUrl) + ",\"isNewPlayer\":false}";
         return "{\"PlayerPrefs_SaveGame_Data\":{\"type\":\"string\",\"value\":" + JsonSerializer.Serialize(record) + "}}";
     }
 

@@ -5,7 +5,9 @@ namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// One FontStashSharp font system per engine font, kept in the font's HostHandle. Every system gets
-/// the CJK face as a fallback so Chinese text renders whatever face the text asks for.
+/// the CJK face as a fallback so Chinese text renders whatever face the text asks for. Each face is
+/// checked and loaded on its own: a damaged one is named in the log and left out, and text draws
+/// with the faces that loaded.
 /// </summary>
 internal sealed class FontLibrary
 {
@@ -21,13 +23,14 @@ internal sealed class FontLibrary
         TextureWidth = 1024,
         TextureHeight = 1024,
     };
+    private readonly HashSet<Font> damaged = new();
     private bool warnedMissing;
     private bool defaultBroken;
 
     public FontLibrary(ResourceStore resources)
     {
-        var latin = resources.Load<Font>(LatinPath);
-        cjk = resources.Load<Font>(CjkPath);
+        var latin = Checked(resources.Load<Font>(LatinPath));
+        cjk = Checked(resources.Load<Font>(CjkPath));
         defaultFont = latin ?? cjk;
     }
 
@@ -41,31 +44,60 @@ internal sealed class FontLibrary
             if (!warnedMissing)
             {
                 warnedMissing = true;
-                Log.Warning("No font found under assets/Fonts; text is not drawn.");
+                Log.Warning("No usable font under assets/Fonts (missing or damaged); text is not drawn.");
             }
             return null;
         }
         if (font.HostHandle is FontSystem existing) return existing;
         var system = new FontSystem(settings);
+        var own = font != defaultFont && !damaged.Contains(font) && FontFileCheck.Problem(font.Data) is { } problem
+            ? Damaged(font, problem)
+            : TryAdd(system, font);
+        var withFallback = cjk != null && cjk != font && TryAdd(system, cjk);
+        if (own || withFallback)
+        {
+            font.HostHandle = system;
+            return system;
+        }
+        system.Dispose();
+        if (font == defaultFont)
+        {
+            defaultBroken = true;
+            return null;
+        }
+        var fallback = Get(null);
+        font.HostHandle = fallback;
+        return fallback;
+    }
+
+    /// <summary>The face when its file looks sound, otherwise null with its name in the log.</summary>
+    private Font? Checked(Font? face)
+    {
+        if (face == null) return null;
+        var problem = FontFileCheck.Problem(face.Data);
+        if (problem == null) return face;
+        Damaged(face, problem);
+        return null;
+    }
+
+    private bool TryAdd(FontSystem system, Font face)
+    {
+        if (damaged.Contains(face)) return false;
         try
         {
-            system.AddFont(font.Data);
-            if (cjk != null && cjk != font) system.AddFont(cjk.Data);
+            system.AddFont(face.Data);
+            return true;
         }
         catch (Exception e)
         {
-            Log.Warning("Font \"" + font.Name + "\" cannot be read (" + e.Message + "); the default face is used.");
-            system.Dispose();
-            if (font == defaultFont)
-            {
-                defaultBroken = true;
-                return null;
-            }
-            var fallback = Get(null);
-            font.HostHandle = fallback;
-            return fallback;
+            return Damaged(face, Log.Outside(e.Message));
         }
-        font.HostHandle = system;
-        return system;
+    }
+
+    private bool Damaged(Font face, string problem)
+    {
+        if (damaged.Add(face))
+            Log.Warning("The font face \"" + face.Name + "\" is damaged (" + problem + "); it is left out and text is drawn with the faces that loaded.");
+        return false;
     }
 }

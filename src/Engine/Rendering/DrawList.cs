@@ -12,6 +12,7 @@ public sealed class DrawList
     private int[] indices = new int[1536];
     private DrawCommand[] commands = new DrawCommand[256];
     private TextRun[] texts = new TextRun[64];
+    private int[] clipScratch = new int[96];
 
     public int ScreenWidth { get; internal set; }
     public int ScreenHeight { get; internal set; }
@@ -33,8 +34,12 @@ public sealed class DrawList
     public int CommandCount { get; private set; }
     public int TextCount { get; private set; }
 
+    /// <summary>The round mask clips in force while the list is built; triangles added meanwhile are cut to them.</summary>
+    internal ShapeClipper Clip { get; } = new();
+
     public void Clear()
     {
+        Clip.Reset();
         VertexCount = IndexCount = CommandCount = 0;
         for (var i = 0; i < TextCount; i++) texts[i] = default;
         TextCount = 0;
@@ -81,6 +86,7 @@ public sealed class DrawList
     /// <summary>Records a command over indices [firstIndex, firstIndex + count) already written.</summary>
     public void AddTriangles(Texture2D? texture, int firstIndex, int count, SceneObject? source, int sortingOrder, bool ui)
     {
+        if (Clip.IsActive && count > 0 && firstIndex + count == IndexCount) count = ClipTail(firstIndex, count);
         if (count <= 0) return;
         // Consecutive runs with the same texture and state merge into one command.
         if (CommandCount > 0)
@@ -129,6 +135,37 @@ public sealed class DrawList
         {
             Kind = DrawCommandKind.ClearScissor, Source = source, SortingOrder = sortingOrder, IsUi = true,
         };
+    }
+
+    // Replaces the triangles at the end of the index list with their parts inside the clip; a triangle
+    // that lies inside keeps its vertices, a cut one gets new ones. Returns the new index count.
+    private int ClipTail(int firstIndex, int count)
+    {
+        Grow(ref clipScratch, count);
+        Array.Copy(indices, firstIndex, clipScratch, 0, count);
+        IndexCount = firstIndex;
+        for (var t = 0; t + 2 < count; t += 3)
+        {
+            int a = clipScratch[t], b = clipScratch[t + 1], c = clipScratch[t + 2];
+            var part = Clip.ClipTriangle(vertices[a], vertices[b], vertices[c], out var whole);
+            if (whole)
+            {
+                AddIndex(a);
+                AddIndex(b);
+                AddIndex(c);
+                continue;
+            }
+            if (part.Length < 3) continue;
+            var first = VertexCount;
+            for (var i = 0; i < part.Length; i++) AddVertex(part[i]);
+            for (var i = 1; i + 1 < part.Length; i++)
+            {
+                AddIndex(first);
+                AddIndex(first + i);
+                AddIndex(first + i + 1);
+            }
+        }
+        return IndexCount - firstIndex;
     }
 
     private static void Grow<T>(ref T[] array, int needed)

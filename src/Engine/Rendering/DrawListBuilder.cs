@@ -70,11 +70,17 @@ internal static class DrawListBuilder
             }
         }
         var inner = scissor;
+        var round = mask != null && mask.Shape == MaskShape.Ellipse;
         if (mask != null)
         {
             var rect = UiCoordinates.ScreenBounds(obj.RectTransform!, mapping);
             inner = scissor is { } outer ? outer.Intersect(rect) : rect;
             list.SetScissor(inner.Value, obj, order);
+        }
+        if (round)
+        {
+            mask!.ScreenEllipse(mapping, out var centre, out var halfX, out var halfY);
+            list.Clip.PushEllipse(centre, halfX, halfY);
         }
         var drawOwn = mask == null || mask.ShowMaskGraphic;
         for (var i = 0; i < components.Count; i++)
@@ -92,6 +98,7 @@ internal static class DrawListBuilder
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++) DrawObject(runtime, list, t.GetChild(i).SceneObject, mapping, order, inner);
+        if (round) list.Clip.Pop();
         if (mask == null) return;
         if (scissor is { } restore) list.SetScissor(restore, obj, order);
         else list.ClearScissor(obj, order);

@@ -174,6 +174,11 @@ public class DrawListBuilderTests
         var avatar = UiFixture.Add<Image>("avatar", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
         avatar.AddComponent<Mask>();
         UiFixture.Add<Image>("head", avatar.Transform, Vector2.Zero, new Vector2(100, 100)).Sprite = sprite;
+        var round = UiFixture.Add<Image>("round", canvas.Transform, new Vector2(0, 200), new Vector2(100, 100));
+        round.AddComponent<Mask>().Shape = MaskShape.Ellipse;
+        var inRound = UiFixture.Add<Mask>("inRound", round.Transform, Vector2.Zero, new Vector2(80, 80));
+        inRound.Shape = MaskShape.Ellipse;
+        UiFixture.Add<Image>("roundHead", inRound.Transform, Vector2.Zero, new Vector2(100, 100)).Sprite = sprite;
         UiFixture.Add<Text>("label", canvas.Transform, Vector2.Zero, new Vector2(100, 100)).Value = "12";
         var bar = UiFixture.Add<Image>("bar", canvas.Transform, Vector2.Zero, new Vector2(100, 10));
         bar.Type = ImageType.Filled;
