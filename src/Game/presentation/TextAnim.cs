@@ -8,6 +8,9 @@ public sealed class TextAnim : Component
     public SpriteRenderer? sprite;
     public Sprite?[] sprites = Array.Empty<Sprite?>();
 
+    /// <summary>The same pictures lettered in Chinese, shown to a Chinese player.</summary>
+    public Sprite?[] chineseSprites = Array.Empty<Sprite?>();
+
     private readonly float scaleSpeed = 5f;
     private readonly WaitForSeconds hold = new(0.7f);
     private int animStep;
@@ -18,7 +21,8 @@ public sealed class TextAnim : Component
 
     public void UpdateSprite(int index)
     {
-        if (sprite != null && index >= 0 && index < sprites.Length) sprite.Sprite = sprites[index];
+        var set = Localization.Instance.Current == Language.Chinese && chineseSprites.Length == sprites.Length ? chineseSprites : sprites;
+        if (sprite != null && index >= 0 && index < set.Length) sprite.Sprite = set[index];
     }
 
     protected override void OnEnable()
