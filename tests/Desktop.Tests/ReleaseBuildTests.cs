@@ -45,6 +45,13 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
         Assert.Equal(builds.Version, version.Output.Trim());
 
         RunUnderXvfb(program, folder);
+
+        // The same build with part of its assets gone stops before any window and says what is missing where.
+        Directory.Delete(Path.Combine(folder, "assets", "Sprites", "UI"), recursive: true);
+        var stopped = RunTool(program, ["--data-dir", Path.Combine(builds.Work, "data-stopped")], new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(stopped.ExitCode == 1, stopped.Describe());
+        Assert.Contains("Looked in: " + Path.Combine(folder, "assets") + " (next to the program)", stopped.Error);
+        Assert.Contains("the sprites in Sprites/UI", stopped.Error);
     }
 
     public static TheoryData<string> OtherSystems => new() { ReleaseTarget.WindowsX64.Rid, ReleaseTarget.MacArm64.Rid };
@@ -73,6 +80,14 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
             .Order(StringComparer.Ordinal);
         Assert.Equal(ReleaseBuilds.RepositoryAssets(), assets);
 
+        if (target.System == TargetSystem.Windows)
+        {
+            // The program carries the game's icon (its largest image is the 256 px PNG itself).
+            var icon = File.ReadAllBytes(Path.Combine(DesktopExecutable.RepositoryRoot, "assets", "Icons", "icon-256.png"));
+            using var exe = new MemoryStream();
+            using (var stream = entries[program].Open()) stream.CopyTo(exe);
+            Assert.True(exe.ToArray().AsSpan().IndexOf(icon) >= 0, "The program has no icon");
+        }
         if (target.System == TargetSystem.MacOS)
         {
             // The bundle's program keeps its executable bit; its plist names it and the icon.
@@ -151,6 +166,8 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
             UseShellExecute = false,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The release finds its own assets; a developer's TOLVA_ASSETS must not stand in for them.
+        info.Environment.Remove(Tolva.Engine.ResourceStore.AssetsVariable);
         foreach (var (key, value) in environment) info.Environment[key] = value;
         using var process = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
         var output = process.StandardOutput.ReadToEndAsync();
