@@ -86,7 +86,7 @@ public sealed class WindowFitTests
     {
         var property = w.Tool("xprop", "-id", w.WindowId, "-notype", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON").Output;
         var numbers = Regex.Matches(property, @"\d+").Select(m => long.Parse(m.Value, CultureInfo.InvariantCulture)).ToArray();
-        var picture = ImageCodec.DecodePng(File.ReadAllBytes(Path.Combine(DesktopExecutable.RepositoryRoot, "assets", "Sprites", "UI", "Icon.png")))!;
+        var picture = ImageCodec.DecodePng(File.ReadAllBytes(Path.Combine(DesktopExecutable.RepositoryRoot, "assets", "Icons", "icon-128.png")))!;
         Assert.True(numbers.Length >= 2 + picture.Width * picture.Height && numbers[0] == picture.Width && numbers[1] == picture.Height,
             "The window's icon is not the game's " + picture.Width + "x" + picture.Height + " picture: " + property[..Math.Min(200, property.Length)]);
         var differing = 0;

@@ -78,6 +78,7 @@ internal sealed class DesktopHost : Game
             ScreenHeight = height,
             Language = options.Language,
         });
+        Log.Info("Assets from " + Log.Outside(assetsRoot));
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
@@ -85,7 +86,7 @@ internal sealed class DesktopHost : Game
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
-            if (noSound != null) Log.Info("Sound device error: " + noSound);
+            if (noSound != null) Log.Info("Sound device error: " + Log.Outside(noSound));
         }
 
         runtime.EventSystem.TraceInput = options.TraceInput;
@@ -129,7 +130,7 @@ internal sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources));
+        renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources)) { CheckPartialRedraw = options.CheckRedraw };
         StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
@@ -314,6 +315,9 @@ internal sealed class DesktopHost : Game
     {
         if (disposing)
         {
+            if (renderer != null && options.CheckRedraw)
+                Log.Info("Redraw check: " + renderer.PartialFramesChecked + " partial frames compared with whole ones, "
+                    + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole.");
             renderer?.Dispose();
             buttonEvents?.Dispose();
             sound?.Dispose();

@@ -34,4 +34,7 @@ internal sealed class LaunchOptions
 
     /// <summary>With a replay: play it without a window, as fast as it goes.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Compare every partly redrawn frame with a whole redraw, pixel for pixel, and log the result at exit.</summary>
+    public bool CheckRedraw { get; init; }
 }

@@ -78,7 +78,8 @@ internal static class LaunchOptionsParser
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter switch at any time)" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Log the frame rate and bytes allocated per frame every few seconds" };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Log the first frame, then every second the frames drawn, engine frames and bytes allocated per frame" };
+        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw every partly redrawn frame whole as well and log any pixel that differs (slow)" };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
         var record = new Option<string?>("--record")
@@ -105,7 +106,7 @@ internal static class LaunchOptionsParser
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless, checkRedraw,
         };
         root.Validators.Add(result =>
         {
@@ -142,6 +143,7 @@ internal static class LaunchOptionsParser
             RecordFile = parsed.GetValue(record) is { } file ? Path.GetFullPath(file) : null,
             Replay = parsed.GetValue(replay),
             Headless = parsed.GetValue(headless),
+            CheckRedraw = parsed.GetValue(checkRedraw),
         };
     }
 

@@ -3,10 +3,10 @@ using Tolva.Engine;
 
 namespace Tolva.Desktop;
 
-/// <summary>Gives the window the game's icon (assets/Sprites/UI/Icon.png, drawn by AssetGen) through SDL.</summary>
+/// <summary>Gives the window the game's icon (assets/Icons/icon-128.png, drawn by AssetGen) through SDL.</summary>
 internal static class WindowIcon
 {
-    public const string SpritePath = "Sprites/UI/Icon.png";
+    public const string PicturePath = "Icons/icon-128.png";
 
     // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory on a little-endian machine.
     private const uint RgbaBytes = 0x16762004;
@@ -14,7 +14,7 @@ internal static class WindowIcon
     /// <summary>Sets the icon of the SDL window; a missing picture or SDL function is logged and the window keeps its default icon.</summary>
     public static unsafe void Apply(IntPtr sdlWindow, string assetsRoot)
     {
-        var path = Path.Combine(assetsRoot, SpritePath);
+        var path = Path.Combine(assetsRoot, PicturePath);
         Texture2D? picture = null;
         try
         {

@@ -13,18 +13,35 @@ namespace Tolva.Desktop.Rendering;
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
+    // Past this share of the screen a partial redraw saves little over a whole one.
+    private const float MostOfTheScreen = 0.6f;
+
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly XnaTexture white;
     private readonly RasterizerState clipped;
     private readonly RasterizerState unclipped;
     private readonly TextDrawer text;
+    private readonly SpriteBatch presenter;
+    private readonly DirtyRegion dirty = new();
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4096];
     private int[] indices = new int[6144];
+    private CommandSpan[] spans = new CommandSpan[256];
+    private VertexPositionColorTexture[] lastVertices = new VertexPositionColorTexture[4096];
+    private int[] lastIndices = new int[6144];
+    private CommandSpan[] lastSpans = new CommandSpan[256];
     private RenderBatch[] batches = new RenderBatch[256];
     private int vertexCount;
     private int indexCount;
     private int batchCount;
+    private int spanCount;
+    private int lastSpanCount;
+    private bool hasLastFrame;
+    private XnaColor lastClearColor;
+    private RenderTarget2D? frame;
+    private RenderTarget2D? checkFrame;
+    private XnaColor[] framePixels = [];
+    private XnaColor[] checkPixels = [];
     private DynamicVertexBuffer? vertexBuffer;
     private DynamicIndexBuffer? indexBuffer;
     private bool warnedBadIndex;
@@ -46,25 +63,90 @@ internal sealed class DrawListRenderer : IDisposable
         clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         unclipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = false };
         text = new TextDrawer(this, device, fonts);
+        presenter = new SpriteBatch(device);
     }
 
     /// <summary>Height of the frame being built, for turning y-down text layout into y-up screen space.</summary>
     internal float FrameHeight { get; private set; }
 
+    /// <summary>Draw every frame whole instead of only what changed (the last frame is kept either way).</summary>
+    public bool AlwaysRedrawWhole { get; set; }
+
+    /// <summary>
+    /// Also draws every partial frame whole into a second target and compares the two pixel for pixel,
+    /// logging a frame that differs; slow, for the tests that keep partial redraw honest.
+    /// </summary>
+    public bool CheckPartialRedraw { get; set; }
+
+    public int PartialFramesChecked { get; private set; }
+    public int PartialFramesDiffering { get; private set; }
+    public int WholeFrames { get; private set; }
+    public int PartialFrames { get; private set; }
+
+    /// <summary>
+    /// Draws the list into the kept frame (whole, or only the rectangles that changed since the last
+    /// frame, with a scissor) and copies that frame to the back buffer.
+    /// </summary>
     public void Render(DrawList list)
     {
-        device.Clear(ToXna(list.ClearColor));
         var bufferWidth = device.PresentationParameters.BackBufferWidth;
         var bufferHeight = device.PresentationParameters.BackBufferHeight;
+        if (bufferWidth <= 0 || bufferHeight <= 0) return;
         var frameWidth = list.ScreenWidth > 0 ? list.ScreenWidth : bufferWidth;
         var frameHeight = list.ScreenHeight > 0 ? list.ScreenHeight : bufferHeight;
         FrameHeight = frameHeight;
-        var toBufferX = bufferWidth / (float)frameWidth;
-        var toBufferY = bufferHeight / (float)frameHeight;
+        var map = new FrameToBuffer(bufferWidth, bufferHeight, bufferWidth / (float)frameWidth, bufferHeight / (float)frameHeight);
+        var clearColor = ToXna(list.ClearColor);
 
-        vertexCount = indexCount = batchCount = 0;
+        Collect(list, map);
+
+        var madeFrame = EnsureFrame(bufferWidth, bufferHeight);
+        var whole = madeFrame || AlwaysRedrawWhole || !hasLastFrame || lastClearColor != clearColor;
+        dirty.Clear();
+        if (!whole)
+        {
+            FrameDiff.Compare(lastSpans.AsSpan(0, lastSpanCount), lastVertices, lastIndices,
+                spans.AsSpan(0, spanCount), vertices, indices, map, dirty);
+            whole = dirty.Area > MostOfTheScreen * bufferWidth * bufferHeight;
+        }
+
+        var firstClearIndex = indexCount;
+        if (!whole)
+            for (var i = 0; i < dirty.Count; i++) AddRectangle(dirty[i], clearColor, map);
+        Upload();
+        device.SetRenderTarget(frame);
+        if (whole)
+        {
+            WholeFrames++;
+            DrawWhole(clearColor, frameWidth, frameHeight);
+        }
+        else if (dirty.Count > 0)
+        {
+            PartialFrames++;
+            DrawDirty(firstClearIndex, frameWidth, frameHeight);
+            if (CheckPartialRedraw) Check(clearColor, frameWidth, frameHeight);
+        }
+        device.SetRenderTarget(null);
+        presenter.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        presenter.Draw(frame, Vector2.Zero, XnaColor.White);
+        presenter.End();
+
+        hasLastFrame = true;
+        lastClearColor = clearColor;
+        (lastVertices, vertices) = (vertices, lastVertices);
+        (lastIndices, indices) = (indices, lastIndices);
+        (lastSpans, spans) = (spans, lastSpans);
+        lastSpanCount = spanCount;
+    }
+
+    /// <summary>Forgets the kept frame, so the next one is drawn whole.</summary>
+    public void Invalidate() => hasLastFrame = false;
+
+    /// <summary>Fills the buffers and batches for the whole list, and notes what each command became.</summary>
+    private void Collect(DrawList list, in FrameToBuffer map)
+    {
+        vertexCount = indexCount = batchCount = spanCount = 0;
         CopyMeshes(list);
-
         var clip = false;
         var scissor = Rectangle.Empty;
         var commands = list.Commands;
@@ -76,44 +158,148 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawCommandKind.Triangles:
                     if (command.FirstIndex < 0 || command.IndexCount <= 0 || command.FirstIndex + command.IndexCount > engineIndexCount) break;
-                    AddBatch(TextureOf(command.Texture), command.FirstIndex, command.IndexCount, clip, scissor);
+                    var texture = TextureOf(command.Texture);
+                    AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor);
+                    AddSpan(command, texture, command.FirstIndex, command.IndexCount, clip, scissor);
                     break;
                 case DrawCommandKind.Text:
-                    if (command.TextIndex >= 0 && command.TextIndex < list.TextCount)
-                        text.Draw(list.Texts[command.TextIndex], clip, scissor);
+                    if (command.TextIndex < 0 || command.TextIndex >= list.TextCount) break;
+                    var first = indexCount;
+                    text.Draw(list.Texts[command.TextIndex], clip, scissor);
+                    AddSpan(command, null, first, indexCount - first, clip, scissor);
                     break;
                 case DrawCommandKind.SetScissor:
                     clip = true;
-                    scissor = ToBufferRect(command.Scissor, bufferWidth, bufferHeight, toBufferX, toBufferY);
+                    scissor = map.ToBuffer(command.Scissor);
                     break;
                 case DrawCommandKind.ClearScissor:
                     clip = false;
                     break;
             }
         }
+    }
 
-        if (batchCount == 0) return;
-        Upload();
+    private void AddSpan(in DrawCommand command, XnaTexture? texture, int firstIndex, int count, bool clip, Rectangle scissor)
+    {
+        Grow(ref spans, spanCount + 1);
+        spans[spanCount++] = new CommandSpan
+        {
+            Source = command.Source, Kind = command.Kind, Texture = texture, FirstIndex = firstIndex, IndexCount = count,
+            Clipped = clip, Scissor = scissor,
+        };
+    }
+
+    /// <summary>Makes the kept frame match the back buffer; true when it was (re)made and holds nothing yet.</summary>
+    private bool EnsureFrame(int width, int height)
+    {
+        if (frame != null && !frame.IsDisposed && frame.Width == width && frame.Height == height) return false;
+        frame?.Dispose();
+        frame = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        return true;
+    }
+
+    private void DrawWhole(XnaColor clearColor, int frameWidth, int frameHeight)
+    {
+        device.Clear(clearColor);
+        BeginBatches(frameWidth, frameHeight);
+        for (var i = 0; i < batchCount; i++)
+        {
+            ref readonly var batch = ref batches[i];
+            if (batch.Clipped && (batch.Scissor.Width <= 0 || batch.Scissor.Height <= 0)) continue;
+            DrawBatch(batch, batch.Clipped, batch.Scissor);
+        }
+    }
+
+    private void DrawDirty(int firstClearIndex, int frameWidth, int frameHeight)
+    {
+        BeginBatches(frameWidth, frameHeight);
+        for (var r = 0; r < dirty.Count; r++)
+        {
+            var area = dirty[r];
+            // Each rectangle starts from the clear colour, then everything is drawn again inside it.
+            device.BlendState = BlendState.Opaque;
+            DrawBatch(new RenderBatch { Texture = white, FirstIndex = firstClearIndex + r * 6, IndexCount = 6 }, true, area);
+            device.BlendState = BlendState.NonPremultiplied;
+            for (var i = 0; i < batchCount; i++)
+            {
+                ref readonly var batch = ref batches[i];
+                var limit = batch.Clipped ? Rectangle.Intersect(batch.Scissor, area) : area;
+                if (limit.Width <= 0 || limit.Height <= 0) continue;
+                DrawBatch(batch, true, limit);
+            }
+        }
+    }
+
+    private void BeginBatches(int frameWidth, int frameHeight)
+    {
         effect.Projection = Matrix.CreateOrthographicOffCenter(0f, frameWidth, 0f, frameHeight, -1f, 1f);
         device.BlendState = BlendState.NonPremultiplied;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.SetVertexBuffer(vertexBuffer);
         device.Indices = indexBuffer;
-        for (var i = 0; i < batchCount; i++)
+    }
+
+    private void DrawBatch(in RenderBatch batch, bool clip, Rectangle scissor)
+    {
+        device.RasterizerState = clip ? clipped : unclipped;
+        if (clip) device.ScissorRectangle = scissor;
+        effect.Texture = batch.Texture;
+        // BasicEffect picks its technique from the enabled features when applied; the pass is looked up after.
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.FirstIndex, batch.IndexCount / 3);
+    }
+
+    /// <summary>A plain quad over a back-buffer rectangle, appended after the frame's own triangles.</summary>
+    private void AddRectangle(Rectangle rect, XnaColor color, in FrameToBuffer map)
+    {
+        // A pixel larger all round; the scissor cuts it to the rectangle exactly.
+        var left = (rect.Left - 1) / map.ScaleX;
+        var right = (rect.Right + 1) / map.ScaleX;
+        var top = (map.BufferHeight - rect.Top + 1) / map.ScaleY;
+        var bottom = (map.BufferHeight - rect.Bottom - 1) / map.ScaleY;
+        Grow(ref vertices, vertexCount + 4);
+        Grow(ref indices, indexCount + 6);
+        var v = vertexCount;
+        vertices[v] = new VertexPositionColorTexture(new Vector3(left, top, 0f), color, Vector2.Zero);
+        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(right, top, 0f), color, Vector2.Zero);
+        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(left, bottom, 0f), color, Vector2.Zero);
+        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(right, bottom, 0f), color, Vector2.Zero);
+        indices[indexCount] = v; indices[indexCount + 1] = v + 1; indices[indexCount + 2] = v + 2;
+        indices[indexCount + 3] = v + 1; indices[indexCount + 4] = v + 3; indices[indexCount + 5] = v + 2;
+        vertexCount += 4;
+        indexCount += 6;
+    }
+
+    private void Check(XnaColor clearColor, int frameWidth, int frameHeight)
+    {
+        var width = frame!.Width;
+        var height = frame.Height;
+        if (checkFrame == null || checkFrame.Width != width || checkFrame.Height != height)
         {
-            ref readonly var batch = ref batches[i];
-            device.RasterizerState = batch.Clipped ? clipped : unclipped;
-            if (batch.Clipped)
-            {
-                if (batch.Scissor.Width <= 0 || batch.Scissor.Height <= 0) continue;
-                device.ScissorRectangle = batch.Scissor;
-            }
-            effect.Texture = batch.Texture;
-            // BasicEffect picks its technique from the enabled features when applied; the pass is looked up after.
-            effect.CurrentTechnique.Passes[0].Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.FirstIndex, batch.IndexCount / 3);
+            checkFrame?.Dispose();
+            checkFrame = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            framePixels = new XnaColor[width * height];
+            checkPixels = new XnaColor[width * height];
         }
+        device.SetRenderTarget(checkFrame);
+        DrawWhole(clearColor, frameWidth, frameHeight);
+        device.SetRenderTarget(null);
+        frame.GetData(framePixels);
+        checkFrame.GetData(checkPixels);
+        PartialFramesChecked++;
+        var differing = 0;
+        var firstAt = -1;
+        for (var i = 0; i < framePixels.Length; i++)
+        {
+            if (framePixels[i] == checkPixels[i]) continue;
+            differing++;
+            if (firstAt < 0) firstAt = i;
+        }
+        if (differing == 0) return;
+        PartialFramesDiffering++;
+        Log.Warning("A partial redraw differs from the whole frame in " + differing + " pixels, the first at ("
+            + firstAt % width + ", " + firstAt / width + ").");
     }
 
     /// <summary>Appends a glyph quad already in y-up frame coordinates (corners in the order FontStashSharp gives them).</summary>
@@ -261,6 +447,9 @@ internal sealed class DrawListRenderer : IDisposable
         vertexBuffer?.Dispose();
         indexBuffer?.Dispose();
         effect.Dispose();
+        presenter.Dispose();
+        frame?.Dispose();
+        checkFrame?.Dispose();
         white.Dispose();
         clipped.Dispose();
         unclipped.Dispose();

@@ -6,8 +6,10 @@ namespace Tolva.Engine;
 /// <summary>
 /// Loads resources by path: templates from the code catalogue, sprites (assets/Sprites/*.png with an
 /// optional .png.meta), audio clips (assets/*.wav or .ogg) and fonts (assets/*.ttf or .otf).
-/// Everything found is loaded once and cached; a missing path logs and returns null, and is looked for
-/// again next time (a file may be put in place while the game runs).
+/// Everything found is loaded once and cached; a missing path returns null, and is looked for again
+/// next time (a file may be put in place while the game runs). A miss is logged once per path and run;
+/// a file that is there but cannot be decoded is logged once as unreadable and not decoded again until
+/// it changes.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -20,6 +22,8 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DateTime> unreadable = new(StringComparer.Ordinal);
 
     internal ResourceStore(string assetsRoot)
     {
@@ -41,7 +45,8 @@ public sealed class ResourceStore
     public T? Load<T>(string path) where T : class
     {
         var result = LoadQuietly<T>(path);
-        if (result == null) Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
+        if (result == null && !unreadable.ContainsKey(Key(typeof(T).Name, path)) && reportedMissing.Add(Key(typeof(T).Name, path)))
+            Log.Warning("Resource not found: " + typeof(T).Name + " \"" + path + "\"");
         return result;
     }
 
@@ -58,27 +63,39 @@ public sealed class ResourceStore
 
     private Template? LoadTemplate(string path) => templates.GetValueOrDefault(path);
 
+    private static string Key(string kind, string path) => kind + ":" + path;
+
+    /// <summary>True when this file was found unreadable before and has not been changed since.</summary>
+    private bool KnownUnreadable(string kind, string path, string file) =>
+        unreadable.TryGetValue(Key(kind, path), out var stamp) && stamp == File.GetLastWriteTimeUtc(file);
+
+    private void Unreadable(string kind, string path, string file, string problem)
+    {
+        unreadable[Key(kind, path)] = File.GetLastWriteTimeUtc(file);
+        Log.Warning("Resource unreadable: " + kind + " \"" + path + "\" (" + Log.Outside(file) + ": " + Log.Outside(problem) + ")");
+    }
+
     private Sprite? LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
         Sprite? sprite = null;
         var file = Path.Combine(AssetsRoot, "Sprites", path + ".png");
-        if (File.Exists(file))
+        if (File.Exists(file) && !KnownUnreadable(nameof(Sprite), path, file))
         {
             try
             {
                 var texture = ImageCodec.DecodePng(File.ReadAllBytes(file), path);
+                if (texture == null) throw new InvalidDataException("not a picture this game can decode");
                 var border = Vector4.Zero;
                 var ppu = 100f;
                 var pivot = new Vector2(0.5f, 0.5f);
                 var meta = file + ".meta";
                 if (File.Exists(meta)) ReadMeta(meta, ref border, ref ppu, ref pivot);
-                if (texture != null)
-                    sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
+                sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
             }
             catch (Exception e)
             {
-                Log.Warning("Sprite \"" + path + "\" could not be read: " + e.Message);
+                Unreadable(nameof(Sprite), path, file, e.Message);
             }
         }
         if (sprite != null) sprites[path] = sprite;
@@ -103,8 +120,17 @@ public sealed class ResourceStore
         {
             var file = Path.Combine(AssetsRoot, path + extension);
             if (!File.Exists(file)) continue;
-            try { clip = AudioDecoder.Decode(file, Path.GetFileName(path)); }
-            catch (Exception e) { Log.Warning("Audio clip \"" + path + "\" could not be read: " + e.Message); }
+            if (KnownUnreadable(nameof(AudioClip), path, file)) break;
+            try
+            {
+                // The decoder says what is wrong in its own warning.
+                clip = AudioDecoder.Decode(file, Path.GetFileName(path));
+                if (clip == null) Unreadable(nameof(AudioClip), path, file, "not a sound this game can decode");
+            }
+            catch (Exception e)
+            {
+                Unreadable(nameof(AudioClip), path, file, e.Message);
+            }
             break;
         }
         if (clip != null) clips[path] = clip;
@@ -119,7 +145,9 @@ public sealed class ResourceStore
         {
             var file = Path.Combine(AssetsRoot, path + extension);
             if (!File.Exists(file)) continue;
-            font = new Font(path, File.ReadAllBytes(file));
+            if (KnownUnreadable(nameof(Font), path, file)) break;
+            try { font = new Font(path, File.ReadAllBytes(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Unreadable(nameof(Font), path, file, e.Message); }
             break;
         }
         if (font != null) fonts[path] = font;

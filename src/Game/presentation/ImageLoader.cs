@@ -38,7 +38,7 @@ public sealed class ImageLoader : MonoSingleton<ImageLoader>
     {
         base.Awake();
         ImageCachePath = Runtime.Application.PersistentDataPath + "/CacheImage";
-        // The engine refuses file:// reads outside this folder too, whatever address reaches it.
+        // The one rule for file:// addresses: the engine reads only inside this folder.
         var allowed = Runtime.Web.AllowedFileFolders;
         if (!allowed.Contains(ImageCachePath)) allowed.Add(ImageCachePath);
     }
@@ -92,7 +92,7 @@ public sealed class ImageLoader : MonoSingleton<ImageLoader>
     {
         if (!IsAllowed(url))
         {
-            failure = "the address was refused (only http, https and the avatar cache are allowed)";
+            failure = "the address was refused (only http, https and file addresses are fetched)";
             completeAction(url, null);
             yield break;
         }
@@ -103,14 +103,10 @@ public sealed class ImageLoader : MonoSingleton<ImageLoader>
         else completeAction(url, request.Texture);
     }
 
-    private bool IsAllowed(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme != Uri.UriSchemeFile) return false;
-        var folder = Path.GetFullPath(ImageCachePath) + Path.DirectorySeparatorChar;
-        return Path.GetFullPath(uri.LocalPath).StartsWith(folder, StringComparison.Ordinal);
-    }
+    // A file:// address outside the cache folder is refused by the engine (see Awake), not here.
+    private static bool IsAllowed(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeFile);
 
     private void TaskComplete(string url, Texture2D? texture)
     {

@@ -28,4 +28,36 @@ public class ResourceStoreTests
             Directory.Delete(assets, true);
         }
     }
+
+    [Theory]
+    [InlineData("sprite")]
+    [InlineData("clip")]
+    public void AMissOrAnUnreadableFileIsLoggedOncePerPathAndAFixedFileLoads(string kind)
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "tolva-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, "Sprites"));
+        var file = kind == "sprite" ? Path.Combine(assets, "Sprites", "Block.png") : Path.Combine(assets, "Block.wav");
+        T? Load<T>(Runtime rt) where T : class => rt.Resources.Load<T>("Block");
+        object? LoadKind(Runtime rt) => kind == "sprite" ? Load<Sprite>(rt) : Load<AudioClip>(rt);
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
+            for (var i = 0; i < 100; i++) Assert.Null(LoadKind(rt));
+            Assert.Equal(1, rt.LogCapture!.Count(LogLevel.Warning, "Resource not found"));
+
+            File.WriteAllText(file, "damaged, not a picture or a sound");
+            for (var i = 0; i < 100; i++) Assert.Null(LoadKind(rt));
+            Assert.Equal(1, rt.LogCapture.Count(LogLevel.Warning, "Resource unreadable"));
+            Assert.True(rt.LogCapture.Contains(LogLevel.Warning, "\"Block\" (" + file + ": "));
+            Assert.Equal(1, rt.LogCapture.Count(LogLevel.Warning, "Resource not found"));
+
+            File.WriteAllBytes(file, kind == "sprite" ? ImageCodec.EncodePng(new Texture2D(2, 2, new byte[16])) : WavBuilder.Pcm16(new short[100], 1, 22050));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
+            Assert.NotNull(LoadKind(rt));
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
+    }
 }

@@ -1,13 +1,14 @@
 using Tolva.AssetGen.Fonts;
+using Tolva.AssetGen.Icons;
 using Tolva.AssetGen.Sound;
 using Tolva.AssetGen.Sprites;
 
 namespace Tolva.AssetGen.Core;
 
-/// <summary>Entry point: regenerates every sprite, sound and the contact sheet, then checks the output.</summary>
+/// <summary>Entry point: regenerates every sprite, sound, the icon and the contact sheet, then checks the output.</summary>
 public static class AssetGenApp
 {
-    private const string Usage = "usage: AssetGen [repoRoot] [--only sprites|sounds]";
+    private const string Usage = "usage: AssetGen [repoRoot] [--only sprites|sounds|icons]";
 
     public static int Run(string[] args)
     {
@@ -52,6 +53,11 @@ public static class AssetGenApp
             var catalog = SpriteCatalog.Build(fonts);
             var rendered = SpriteExporter.ExportAll(catalog, paths, report);
             ContactSheet.Write(rendered, fonts, paths, report);
+        }
+
+        if (only is "all" or "icons")
+        {
+            IconExporter.ExportAll(paths, report);
         }
 
         if (only is "all" or "sounds")

@@ -11,6 +11,8 @@ public sealed class AssetPaths(string root)
 
     public string Fonts => Path.Combine(Root, "assets", "Fonts");
 
+    public string Icons => Path.Combine(Root, "assets", "Icons");
+
     public string ContactSheet => Path.Combine(Root, "docs", "assets", "contact-sheet.png");
 
     /// <summary>Writes bytes, creating the directory, and returns the full path.</summary>

@@ -84,6 +84,5 @@ public static class SpriteCatalog
         Plain("ItemHammer.png", 200, 200, c => ItemPicturePainter.Paint(c, 200, ItemIcons.Hammer));
         Plain("ItemPalette.png", 200, 200, c => ItemPicturePainter.Paint(c, 200, ItemIcons.Palette));
         Plain("ItemRefresh.png", 200, 200, c => ItemPicturePainter.Paint(c, 200, ItemIcons.Refresh));
-        Plain("Icon.png", IconPainter.Size, IconPainter.Size, IconPainter.Paint);
     }
 }

@@ -136,10 +136,10 @@ public sealed class UIMgr : Singleton<UIMgr>
         }
     }
 
-    private static IWindow? FindWindowComponent(SceneObject instance, Type windowClass)
+    private static IWindow? FindWindowComponent(SceneObject created, Type windowClass)
     {
         var found = new List<Window>();
-        instance.GetComponents(found);
+        created.GetComponents(found);
         foreach (var w in found)
             if (windowClass.IsInstanceOfType(w)) return w;
         return null;

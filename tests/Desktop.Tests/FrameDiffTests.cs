@@ -1,0 +1,90 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tolva.Desktop.Rendering;
+using Tolva.Engine;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>What the partial redraw finds changed between two frames, on frames of plain quads.</summary>
+public sealed class FrameDiffTests
+{
+    private static readonly SceneObject?[] Objects = MakeObjects();
+    private static readonly FrameToBuffer Map = new(100, 100, 1f, 1f);
+
+    /// <summary>A frame of quads: object name letter, then x,y of the quad's bottom-left (10 × 10, y up).</summary>
+    public sealed record Quad(int Object, int X, int Y, uint Colour = 0xffffffff);
+
+    public static TheoryData<string, Quad[], Quad[], Rectangle[]> Cases => new()
+    {
+        { "the same frame", [new(0, 0, 0), new(1, 50, 50)], [new(0, 0, 0), new(1, 50, 50)], [] },
+        // y up 40..50 is y down 50..60; a pixel wider on every side for filtering.
+        { "a quad that moved a little dirties where it was and where it is, as one", [new(0, 0, 0), new(1, 40, 40)], [new(0, 0, 0), new(1, 45, 40)],
+            [new Rectangle(39, 49, 17, 12)] },
+        { "a quad that jumped dirties both places apart", [new(0, 0, 0), new(1, 40, 40)], [new(0, 0, 0), new(1, 70, 40)],
+            [new Rectangle(39, 49, 12, 12), new Rectangle(69, 49, 12, 12)] },
+        { "a colour change dirties the quad", [new(0, 0, 0), new(1, 40, 40, 0xff0000ff)], [new(0, 0, 0), new(1, 40, 40)],
+            [new Rectangle(39, 49, 12, 12)] },
+        { "a quad that appeared in the middle of the order", [new(0, 0, 0), new(2, 80, 80)], [new(0, 0, 0), new(1, 20, 20), new(2, 80, 80)],
+            [new Rectangle(19, 69, 12, 12)] },
+        { "a quad that went", [new(0, 0, 0), new(1, 20, 20), new(2, 80, 80)], [new(0, 0, 0), new(2, 80, 80)],
+            [new Rectangle(19, 69, 12, 12)] },
+        { "two far apart changes stay two rectangles", [new(0, 0, 0), new(1, 80, 80)], [new(0, 0, 5), new(1, 80, 85)],
+            [new Rectangle(-1, 84, 12, 17), new Rectangle(79, 4, 12, 17)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OnlyWhatChangedIsDirty(string name, Quad[] before, Quad[] now, Rectangle[] expected)
+    {
+        var (beforeSpans, beforeVertices, beforeIndices) = Frame(before);
+        var (nowSpans, nowVertices, nowIndices) = Frame(now);
+        var region = new DirtyRegion();
+
+        FrameDiff.Compare(beforeSpans, beforeVertices, beforeIndices, nowSpans, nowVertices, nowIndices, Map, region);
+
+        var found = new List<Rectangle>();
+        for (var i = 0; i < region.Count; i++) found.Add(region[i]);
+        var clipped = expected.Select(r => Rectangle.Intersect(r, Map.Whole)).OrderBy(r => r.X).ToList();
+        Assert.True(clipped.SequenceEqual(found.OrderBy(r => r.X)), name + ": " + string.Join(", ", found));
+    }
+
+    [Fact]
+    public void ManyScatteredRectanglesBecomeTheirBoundingBox()
+    {
+        var region = new DirtyRegion();
+        for (var i = 0; i < 4; i++) region.Add(new Rectangle(i * 20, i * 20, 5, 5));
+        Assert.Equal(4, region.Count);
+
+        region.Add(new Rectangle(80, 80, 5, 5));
+
+        Assert.Equal(1, region.Count);
+        Assert.Equal(new Rectangle(0, 0, 85, 85), region[0]);
+    }
+
+    private static (CommandSpan[], VertexPositionColorTexture[], int[]) Frame(Quad[] quads)
+    {
+        var spans = new CommandSpan[quads.Length];
+        var vertices = new VertexPositionColorTexture[quads.Length * 4];
+        var indices = new int[quads.Length * 6];
+        for (var q = 0; q < quads.Length; q++)
+        {
+            var (o, x, y, colour) = quads[q];
+            var c = new Microsoft.Xna.Framework.Color { PackedValue = colour };
+            var v = q * 4;
+            vertices[v] = new VertexPositionColorTexture(new Vector3(x, y, 0), c, Vector2.Zero);
+            vertices[v + 1] = new VertexPositionColorTexture(new Vector3(x + 10, y, 0), c, Vector2.UnitX);
+            vertices[v + 2] = new VertexPositionColorTexture(new Vector3(x, y + 10, 0), c, Vector2.UnitY);
+            vertices[v + 3] = new VertexPositionColorTexture(new Vector3(x + 10, y + 10, 0), c, Vector2.One);
+            int[] quad = [v, v + 1, v + 2, v + 1, v + 3, v + 2];
+            quad.CopyTo(indices, q * 6);
+            spans[q] = new CommandSpan { Source = Objects[o], Kind = DrawCommandKind.Triangles, FirstIndex = q * 6, IndexCount = 6 };
+        }
+        return (spans, vertices, indices);
+    }
+
+    private static SceneObject?[] MakeObjects()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
+        return [new SceneObject(runtime, "a", false), new SceneObject(runtime, "b", false), new SceneObject(runtime, "c", false)];
+    }
+}

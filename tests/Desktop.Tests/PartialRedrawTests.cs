@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+
+namespace Tolva.Desktop.Tests;
+
+/// <summary>
+/// Drawing only what changed must leave the same picture as drawing everything: the real game, with
+/// every partly redrawn frame also drawn whole and compared pixel for pixel, through a run of idle
+/// hint pulses, clears, flying stars and score changes.
+/// </summary>
+public sealed class PartialRedrawTests
+{
+    private const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
+    private const string ReleasePattern = @"Pointer up at \(";
+    private const string QuietSecond = @"Frame stats: 0\.0 frames/s";
+
+    [Fact]
+    public void EveryPartlyRedrawnFrameMatchesAWholeRedrawPixelForPixel()
+    {
+        using var w = GameWindow.Prepare();
+        w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
+        w.Start("--window", "540x960", "--seed", "5", "--trace-input", "--check-redraw", "--frame-stats");
+        var (left, top, width, height) = w.Geometry();
+
+        var taps = 0;
+        void Tap(int column, int row)
+        {
+            var (x, y) = BoardCell.WindowPoint(column, row, width, height);
+            w.Tool("xdotool", "mousemove", (left + x).ToString(), (top + y).ToString(), "click", "1");
+            taps++;
+            w.WaitUntil(() => w.Count(PressPattern) == taps && w.Count(ReleasePattern) == taps, "tap " + taps);
+        }
+
+        // Taps until one reaches a block: the splash is over and the board filled.
+        w.WaitUntil(() =>
+        {
+            Tap(0, 0);
+            return Regex.Matches(w.Said(), PressPattern)[^1].Groups[4].Value == "\"Block\"";
+        }, "a tap reaching a block of the board");
+        // Cells across the board, so groups clear, blocks fall, stars fly and the score counts up.
+        for (var i = 1; i <= 12; i++) Tap(i * 3 % 10, i * 7 % 10);
+        // Until the board settles: a second in which nothing was drawn.
+        var quietBefore = w.Count(QuietSecond);
+        w.WaitUntil(() => w.Count(QuietSecond) > quietBefore, "a quiet second after the last clear");
+
+        Assert.Equal(0, w.Terminate());
+        var check = w.WaitForLine(@"Redraw check: (\d+) partial frames compared with whole ones, (\d+) differed", "the redraw check's summary");
+        Assert.True(int.Parse(check.Groups[1].Value) >= 50, "Too few partly redrawn frames to say anything: " + check.Value);
+        Assert.True(check.Groups[2].Value == "0", check.Value + "\n" + w.Said());
+    }
+}

@@ -1,0 +1,3 @@
+using Tolva.Publish;
+
+return PublishApp.Run(args);
