@@ -77,14 +77,14 @@ internal sealed class DesktopHost : Game
             ScreenHeight = height,
             Language = options.Language,
         });
-        Log.Info("Assets from " + assetsRoot);
+        Log.Info("Assets from " + Log.Outside(assetsRoot));
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
         else if (recording != null) runtime.StartRecording(recording);
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
-            if (noSound != null) Log.Info("Sound device error: " + noSound);
+            if (noSound != null) Log.Info("Sound device error: " + Log.Outside(noSound));
         }
 
         runtime.EventSystem.TraceInput = options.TraceInput;

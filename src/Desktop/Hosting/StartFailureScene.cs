@@ -6,7 +6,6 @@ namespace Tolva.Desktop;
 /// <summary>The screen of a game that could not start: what failed and where the log is, on screen and in the log.</summary>
 internal static class StartFailureScene
 {
-    public const int BuildIndex = 90;
     public const string Title = "Tolva Blocks could not start.";
 
     public static void Show(Runtime runtime, Exception failure)
@@ -16,19 +15,12 @@ internal static class StartFailureScene
         var where = runtime.LogFilePath is { } path ? "The log is at " + path : "No log file could be written; the details went to the console.";
         Log.Exception(failure, "Starting the game");
         Log.Error(Title + " " + what + " " + where);
-        runtime.Scenes.Register(BuildIndex, "Start failure", _ => Build(runtime, what, where));
-        runtime.Scenes.LoadScene(BuildIndex);
+        HostScene.Show(runtime, "Start failure", r => Build(r, what, where));
     }
 
     private static void Build(Runtime runtime, string what, string where)
     {
-        var camera = new SceneObject(runtime, "Main Camera", false).AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.BackgroundColor = Color.FromRgb(0x1b1640);
-
-        var root = new SceneObject(runtime, "Start failure", true);
-        root.AddComponent<Canvas>();
-        root.RectTransform!.Stretch();
+        var root = HostScene.CanvasOverNight(runtime, "Start failure");
         Line(runtime, root.Transform, Title, 260f, 44f);
         Line(runtime, root.Transform, Wrap(what, 42), 40f, 28f);
         Line(runtime, root.Transform, Wrap(where, 48), -220f, 24f);

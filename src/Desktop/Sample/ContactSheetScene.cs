@@ -9,26 +9,15 @@ namespace Tolva.Desktop.Sample;
 /// </summary>
 internal static class ContactSheetScene
 {
-    public const int BuildIndex = 0;
     private const int Columns = 6;
     private const float Cell = 122f;
     private const float Top = 40f;
 
-    public static void Load(Runtime runtime)
-    {
-        runtime.Scenes.Register(BuildIndex, "ContactSheet", _ => Build(runtime));
-        runtime.Scenes.LoadScene(BuildIndex);
-    }
+    public static void Load(Runtime runtime) => HostScene.Show(runtime, "ContactSheet", Build);
 
     private static void Build(Runtime runtime)
     {
-        var camera = new SceneObject(runtime, "Main Camera", false).AddComponent<Camera>();
-        camera.IsMain = true;
-        camera.BackgroundColor = Color.FromRgb(0x1b1640);
-
-        var root = new SceneObject(runtime, "Sheet", true);
-        root.AddComponent<Canvas>();
-        root.RectTransform!.Stretch();
+        var root = HostScene.CanvasOverNight(runtime, "Sheet");
         var white = runtime.Resources.Load<Sprite>("UI/White");
         var index = 0;
         foreach (var path in SpritePaths(runtime.Resources.AssetsRoot))

@@ -10,9 +10,8 @@ namespace Tolva.Desktop.Sample;
 /// </summary>
 internal static class SampleScene
 {
-    public const int BuildIndex = 0;
-    private const float DesignWidth = 750f;
-    private const float DesignHeight = 1334f;
+    // The canvas's design area, which the sample lays out on.
+    private static readonly Vector2 Design = Canvas.DefaultReferenceSize;
 
     private static readonly string[] BlockNames = ["Blocks/Red", "Blocks/Yellow", "Blocks/Green", "Blocks/Blue", "Blocks/Purple"];
     private static readonly Color[] BlockTints =
@@ -20,11 +19,7 @@ internal static class SampleScene
         Color.FromRgb(0xf0524f), Color.FromRgb(0xf6c640), Color.FromRgb(0x5fd068), Color.FromRgb(0x4a9bf0), Color.FromRgb(0xb46cf0),
     ];
 
-    public static void Load(Runtime runtime)
-    {
-        runtime.Scenes.Register(BuildIndex, "Sample", _ => Build(runtime));
-        runtime.Scenes.LoadScene(BuildIndex);
-    }
+    public static void Load(Runtime runtime) => HostScene.Show(runtime, "Sample", Build);
 
     private static void Build(Runtime runtime)
     {
@@ -34,7 +29,7 @@ internal static class SampleScene
         var cameraObject = new SceneObject(runtime, "Main Camera", false);
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = DesignHeight / 200f;
+        camera.OrthographicSize = Design.Y / 200f;
         camera.IsMain = true;
         camera.BackgroundColor = Color.FromRgb(0x1b1640);
 
@@ -47,7 +42,7 @@ internal static class SampleScene
         {
             // Cover the design area (and more) whatever the picture's size.
             var size = skyRenderer.Sprite.Size / skyRenderer.Sprite.PixelsPerUnit;
-            var cover = MathF.Max(DesignWidth * 1.6f / 100f / size.X, DesignHeight * 1.1f / 100f / size.Y);
+            var cover = MathF.Max(Design.X * 1.6f / 100f / size.X, Design.Y * 1.1f / 100f / size.Y);
             sky.Transform.LocalScale = new Vector3(cover, cover, 1f);
         }
         if (skyRenderer.Sprite == white) skyRenderer.Color = Color.FromRgb(0x2e2466);
@@ -148,7 +143,7 @@ internal static class SampleScene
         node.Transform.SetParent(parent, false);
         var rect = node.RectTransform!;
         rect.SizeDelta = new Vector2(w, h);
-        var size = relative && parent is RectTransform p ? p.SizeDelta : new Vector2(DesignWidth, DesignHeight);
+        var size = relative && parent is RectTransform p ? p.SizeDelta : Design;
         rect.LocalPosition = new Vector3(x - size.X * 0.5f, size.Y * 0.5f - y, 0f);
         return node;
     }
@@ -160,8 +155,7 @@ internal static class SampleScene
         text.FontSize = size;
         text.Color = color;
         text.Alignment = alignment;
-        text.OutlineColor = outline;
-        text.OutlineWidth = outlineWidth;
+        (text.OutlineColor, text.OutlineWidth) = (outline, outlineWidth);
         return text;
     }
 

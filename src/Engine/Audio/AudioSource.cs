@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
         get => volume;
         set
         {
-            var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            var clamped = Fraction.Clamp(value);
             if (clamped == volume) return;
             volume = clamped;
             if (Awoken && !IsDestroyed) Runtime.Audio.VolumeChanged(this);

@@ -80,16 +80,11 @@ public sealed class AudioSystem
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : NewSlot();
         ref var voice = ref voices[slot];
         var now = runtime.Time.Time;
-        voice.Active = true;
-        voice.Generation++;
-        voice.Source = source;
-        voice.Clip = clip;
-        voice.VolumeScale = volumeScale;
-        voice.Loop = loop;
-        voice.IsMain = main;
-        voice.StartTime = now;
-        voice.EndTime = now + clip.Length;
-        voice.BackendId = 0;
+        voice = new Voice
+        {
+            Active = true, Generation = voice.Generation + 1, Source = source, Clip = clip, VolumeScale = volumeScale,
+            Loop = loop, IsMain = main, StartTime = now, EndTime = now + clip.Length,
+        };
         try { voice.BackendId = Backend.Play(clip, source.Volume * volumeScale, loop); }
         catch (Exception e) { ReportBackendFailure(e); }
         return new VoiceHandle(slot, voice.Generation);

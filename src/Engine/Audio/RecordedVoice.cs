@@ -7,8 +7,7 @@ public sealed class RecordedVoice
     {
         Id = id;
         Clip = clip;
-        StartVolume = volume;
-        Volume = volume;
+        StartVolume = Volume = volume;
         Loop = loop;
         Time = time;
     }

@@ -13,7 +13,7 @@ public sealed class Application
         PersistentDataPath = dataPath;
         RequestedLanguage = requestedLanguage;
         try { Directory.CreateDirectory(dataPath); }
-        catch (Exception e) { Log.Warning("The data folder " + dataPath + " cannot be created: " + e.Message); }
+        catch (Exception e) { Log.Warning("The data folder " + Log.Outside(dataPath) + " cannot be created: " + Log.Outside(e.Message)); }
     }
 
     public string PersistentDataPath { get; }
@@ -34,7 +34,7 @@ public sealed class Application
         }
         OpenedUrls.Add(uri.AbsoluteUri);
         try { UrlOpener?.Invoke(uri.AbsoluteUri); }
-        catch (Exception e) { Log.Warning("The browser could not be started: " + e.Message); }
+        catch (Exception e) { Log.Warning("The browser could not be started: " + Log.Outside(e.Message)); }
         return true;
     }
 

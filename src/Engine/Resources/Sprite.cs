@@ -10,9 +10,7 @@ public sealed class Sprite
 {
     public Sprite(Texture2D texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default, string name = "")
     {
-        Texture = texture;
-        Rect = rect;
-        Pivot = pivot;
+        (Texture, Rect, Pivot) = (texture, rect, pivot);
         PixelsPerUnit = pixelsPerUnit;
         Border = border;
         Name = name;

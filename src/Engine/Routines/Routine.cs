@@ -6,11 +6,7 @@ public readonly struct Routine
     private readonly RoutineRunner? runner;
     private readonly int generation;
 
-    internal Routine(RoutineRunner runner)
-    {
-        this.runner = runner;
-        generation = runner.Generation;
-    }
+    internal Routine(RoutineRunner runner) => (this.runner, generation) = (runner, runner.Generation);
 
     public bool IsRunning => runner != null && runner.Generation == generation && runner.Active;
 

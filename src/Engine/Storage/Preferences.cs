@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -15,7 +14,6 @@ public sealed class Preferences
     /// <summary>Far above any real preferences file; a larger one is treated as damaged instead of loaded whole.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     // Escaping only what JSON demands keeps the stored texts (the player record among them) readable and editable.
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -167,7 +165,7 @@ public sealed class Preferences
 
     private void Load(string path)
     {
-        var status = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
+        var status = RegularFile.TryReadText(path, MaxFileBytes, out var text, out var problem);
         switch (status)
         {
             case RegularFileStatus.Missing:
@@ -180,12 +178,12 @@ public sealed class Preferences
                 Log.Warning("The preferences file " + Log.Outside(path) + " cannot be read (" + Log.Outside(problem) + "); the game starts with empty preferences.");
                 return;
             case RegularFileStatus.TooLarge:
+            case RegularFileStatus.NotUtf8:
                 MoveAside(path, problem);
                 return;
         }
         try
         {
-            var text = StrictUtf8.GetString(bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes);
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var entry in doc.RootElement.EnumerateObject())
@@ -202,17 +200,11 @@ public sealed class Preferences
                 };
             }
         }
-        catch (DecoderFallbackException)
-        {
-            MoveAside(path, "it is not valid UTF-8 text");
-        }
         catch (Exception e)
         {
             MoveAside(path, e.Message);
         }
     }
-
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private void MoveAside(string path, string problem)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Tolva.Engine;
@@ -10,6 +11,29 @@ namespace Tolva.Engine;
 /// </summary>
 public static class RegularFile
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// <see cref="TryRead"/> for a text file: the bytes must be UTF-8 (a leading byte order mark is
+    /// dropped); text with invalid bytes is refused rather than read with replacement characters.
+    /// </summary>
+    public static RegularFileStatus TryReadText(string path, long maxBytes, out string text, out string problem)
+    {
+        text = "";
+        var status = TryRead(path, maxBytes, out var bytes, out problem);
+        if (status != RegularFileStatus.Read) return status;
+        try
+        {
+            text = StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
+            return RegularFileStatus.Read;
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not valid UTF-8 text";
+            return RegularFileStatus.NotUtf8;
+        }
+    }
+
     public static RegularFileStatus TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
     {
         bytes = Array.Empty<byte>();

@@ -8,5 +8,7 @@ public enum RegularFileStatus
     /// <summary>A pipe, socket, terminal or folder: nothing a saved file can be.</summary>
     NotRegular,
     TooLarge,
+    /// <summary>Read, but its bytes are not UTF-8 text (only from <see cref="RegularFile.TryReadText"/>).</summary>
+    NotUtf8,
     Failed,
 }

@@ -11,10 +11,7 @@ public sealed class TweenRunner
     private readonly Stack<Tween> pool = new();
     private bool anyReleased;
 
-    internal TweenRunner(Runtime runtime)
-    {
-        this.runtime = runtime;
-    }
+    internal TweenRunner(Runtime runtime) => this.runtime = runtime;
 
     public int Count
     {
@@ -33,14 +30,8 @@ public sealed class TweenRunner
         t.Reset();
         t.Generation++;
         t.Active = true;
-        t.Property = property;
-        t.Owner = owner;
-        t.To = to;
-        t.Duration = duration;
-        t.Transform = transform;
-        t.ColorTarget = color;
-        t.FillTarget = fill;
-        t.Setter = setter;
+        (t.Property, t.Owner, t.To, t.Duration) = (property, owner, to, duration);
+        (t.Transform, t.ColorTarget, t.FillTarget, t.Setter) = (transform, color, fill, setter);
         active.Add(t);
         return new TweenHandle(t);
     }

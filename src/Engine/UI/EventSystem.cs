@@ -110,6 +110,25 @@ public sealed class EventSystem
         if (TraceInput) Log.Info("Pointer up at " + Point(position) + ": UI " + Describe(target) + (click ? ", clicked." : ", no click."));
     }
 
+    /// <summary>
+    /// Clicks a UI object as a completed press and release on it would, without the pointer (a key that presses
+    /// the focused button): its pointer-down, pointer-up and click handlers run at once, toggles first.
+    /// </summary>
+    public void Activate(SceneObject target)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var centre = target.RectTransform is { } rect ? UiCoordinates.GetScreenRect(rect).Center : Vector2.Zero;
+        eventData.Position = centre;
+        eventData.PressPosition = centre;
+        eventData.Button = 0;
+        eventData.PointerPress = target;
+        SendPointerDown(target);
+        SendPointerUp(target);
+        if (!target.IsDestroyed && target.ActiveInHierarchy) SendClick(target);
+        eventData.PointerPress = null;
+        if (TraceInput) Log.Info("Activated " + Describe(target) + " by key.");
+    }
+
     private void Raycast(SceneObject obj, Canvas canvas, in ScreenMapping mapping, Vector2 point, ref int depth, List<RaycastResult> results)
     {
         if (!obj.ActiveInHierarchy) return;

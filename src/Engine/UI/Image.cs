@@ -42,10 +42,8 @@ public class Image : Graphic, IFillTarget
         get => fillAmount;
         set
         {
-            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (fillAmount == v) return;
-            fillAmount = v;
-            SetVerticesDirty();
+            var v = Fraction.Clamp(value);
+            if (fillAmount != v) { fillAmount = v; SetVerticesDirty(); }
         }
     }
 

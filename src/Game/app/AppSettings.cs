@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Tolva.Engine;
 
@@ -13,8 +12,6 @@ public sealed class AppSettings
 
     /// <summary>A settings file is a few hundred bytes; anything near this is not one.</summary>
     public const long MaxFileBytes = 64 * 1024;
-
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string CrashReporterAppId { get; private set; } = "";
     public string AttributionDevKey { get; private set; } = "";
@@ -71,13 +68,9 @@ public sealed class AppSettings
     /// <summary>The file's text, or null (with a warning unless it simply is not there) when it cannot be used.</summary>
     private static string? ReadText(string file)
     {
-        var status = RegularFile.TryRead(file, MaxFileBytes, out var bytes, out var problem);
+        var status = RegularFile.TryReadText(file, MaxFileBytes, out var text, out var problem);
+        if (status == RegularFileStatus.Read) return text;
         if (status == RegularFileStatus.Missing) return null;
-        if (status == RegularFileStatus.Read)
-        {
-            try { return StrictUtf8.GetString(bytes).TrimStart('\uFEFF'); }
-            catch (DecoderFallbackException) { problem = "it is not valid UTF-8 text"; }
-        }
         Log.Warning("The settings file " + Log.Outside(file) + " cannot be used (" + Log.Outside(problem) + "); it is ignored.");
         return null;
     }

@@ -35,7 +35,7 @@ public sealed partial class AttributionClient : Singleton<AttributionClient>
         if (File.Exists(marker)) return;
         Append("install", null);
         try { File.WriteAllText(marker, DateTime.UtcNow.ToString("O")); }
-        catch (Exception e) { Log.Warning("The install marker could not be written: " + e.Message); }
+        catch (Exception e) { Log.Warning("The install marker could not be written: " + Log.Outside(e.Message)); }
     }
 
     public void TrackEvent(string eventName, IReadOnlyDictionary<string, string> values)
@@ -74,7 +74,7 @@ public sealed partial class AttributionClient : Singleton<AttributionClient>
         }
         catch (Exception e)
         {
-            Log.Warning("An attribution event could not be recorded: " + e.Message);
+            Log.Warning("An attribution event could not be recorded: " + Log.Outside(e.Message));
         }
     }
 

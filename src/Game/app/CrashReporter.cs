@@ -74,7 +74,7 @@ public sealed partial class CrashReporter : Singleton<CrashReporter>, IDisposabl
         }
         catch (Exception e)
         {
-            Log.Warning("A crash report could not be written: " + e.Message);
+            Log.Warning("A crash report could not be written: " + Log.Outside(e.Message));
         }
     }
 

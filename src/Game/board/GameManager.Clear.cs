@@ -8,6 +8,27 @@ public sealed partial class GameManager
     public void ClickBlock(int x, int y)
     {
         if (UITool.IsTouchedUI()) return;
+        TapCell(x, y);
+    }
+
+    /// <summary>
+    /// A tap on a cell made with the keyboard. It lands where a touch on the cell would: refused when UI covers
+    /// the cell (a window, the guide's cover outside its hole), otherwise it is the player's tap.
+    /// </summary>
+    public void KeyTapCell(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= column || y >= row) return;
+        if (Camera.Main is { } camera)
+        {
+            var screen = camera.WorldToScreenPoint(SwitchToRightPos(x, y));
+            if (Runtime.EventSystem.IsOverUI(new Vector2(screen.X, screen.Y))) return;
+        }
+        NoteKeyboardPlay();
+        TapCell(x, y);
+    }
+
+    private void TapCell(int x, int y)
+    {
         SoundManager.Instance?.Play(Config.ClickBtnSound);
         if (!isCreateBlockComplete || isClearing) return;
         canClearBlockList.Clear();

@@ -17,7 +17,12 @@ public sealed partial class GameManager
         yield return waitHalfSecond;
         isCreateBlockComplete = true;
         if (!gameData.guideClickBlock)
-            ShowGuideWindow(Localization.Instance.Get(GuideTextKey), GetGuideClickPosition(), true, OnGuideClosed);
+        {
+            var guided = GetGuideClickPosition();
+            ShowGuideWindow(Localization.Instance.Get(GuideTextKey), guided, true, OnGuideClosed);
+            // A keyboard player finds the cursor already on the block the hand points at.
+            BoardCursor.Instance?.PointAt(guided);
+        }
     }
 
     private static void OnGuideClosed(string windowName) => DataManager.Instance.GuideClickBlock = true;

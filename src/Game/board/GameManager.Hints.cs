@@ -28,6 +28,14 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>A key that plays the board counts as a touch: the idle hint stops and waits its two seconds again.</summary>
+    public void NoteKeyboardPlay()
+    {
+        if (!gameData.guideClickBlock) return;
+        waitTime = IdleHintDelay;
+        PlayBackBreathLamp();
+    }
+
     internal void PlayBreathLamp()
     {
         PlayBackBreathLamp();

@@ -45,108 +45,29 @@ public class DataManager : Singleton<DataManager>
 
     public void Save() => gameData.Save();
 
-    public int RefreshCount
-    {
-        get => gameData.refreshCount;
-        set
-        {
-            gameData.refreshCount = value;
-            EventManager.TriggerEvent(EventKey.UpdateRefreshCount, value);
-        }
-    }
+    // Each setter stores the value, then announces it with the new value as the payload.
+    public int RefreshCount { get => gameData.refreshCount; set => EventManager.TriggerEvent(EventKey.UpdateRefreshCount, gameData.refreshCount = value); }
 
-    public int HammerCount
-    {
-        get => gameData.hammerCount;
-        set
-        {
-            gameData.hammerCount = value;
-            EventManager.TriggerEvent(EventKey.UpdateHammerCount, value);
-        }
-    }
+    public int HammerCount { get => gameData.hammerCount; set => EventManager.TriggerEvent(EventKey.UpdateHammerCount, gameData.hammerCount = value); }
 
-    public int ChangeColorCount
-    {
-        get => gameData.changeColorCount;
-        set
-        {
-            gameData.changeColorCount = value;
-            EventManager.TriggerEvent(EventKey.UpdateChangeColorCount, value);
-        }
-    }
+    public int ChangeColorCount { get => gameData.changeColorCount; set => EventManager.TriggerEvent(EventKey.UpdateChangeColorCount, gameData.changeColorCount = value); }
 
-    public int Level
-    {
-        get => gameData.Level;
-        set
-        {
-            gameData.Level = value;
-            EventManager.TriggerEvent(EventKey.UpdateLevel, value);
-        }
-    }
+    public int Level { get => gameData.Level; set => EventManager.TriggerEvent(EventKey.UpdateLevel, gameData.Level = value); }
 
-    public int TotalScore
-    {
-        get => gameData.TotalScore;
-        set
-        {
-            gameData.TotalScore = value;
-            EventManager.TriggerEvent(EventKey.UpdateScore, value);
-        }
-    }
+    public int TotalScore { get => gameData.TotalScore; set => EventManager.TriggerEvent(EventKey.UpdateScore, gameData.TotalScore = value); }
 
-    public string? Name
-    {
-        get => gameData.name;
-        set
-        {
-            gameData.name = value;
-            EventManager.TriggerEvent(EventKey.UpdateName, value);
-        }
-    }
+    public string? Name { get => gameData.name; set => EventManager.TriggerEvent(EventKey.UpdateName, gameData.name = value); }
 
     /// <summary>The money balance lives in memory only; it is not part of the saved record.</summary>
-    public float Money
-    {
-        get => money;
-        set
-        {
-            money = value;
-            EventManager.TriggerEvent(EventKey.UpdateMoney, value);
-        }
-    }
+    public float Money { get => money; set => EventManager.TriggerEvent(EventKey.UpdateMoney, money = value); }
 
-    public bool CanRestore
-    {
-        get => gameData.canRestore;
-        set => gameData.canRestore = value;
-    }
+    public bool CanRestore { get => gameData.canRestore; set => gameData.canRestore = value; }
 
-    public bool GuideClickBlock
-    {
-        get => gameData.guideClickBlock;
-        set => gameData.guideClickBlock = value;
-    }
+    public bool GuideClickBlock { get => gameData.guideClickBlock; set => gameData.guideClickBlock = value; }
 
-    public bool GuideClickBubbleRed
-    {
-        get => gameData.guideClickBubbleRed;
-        set => gameData.guideClickBubbleRed = value;
-    }
+    public bool GuideClickBubbleRed { get => gameData.guideClickBubbleRed; set => gameData.guideClickBubbleRed = value; }
 
-    public bool IsNewPlayer
-    {
-        get => gameData.isNewPlayer;
-        set => gameData.isNewPlayer = value;
-    }
+    public bool IsNewPlayer { get => gameData.isNewPlayer; set => gameData.isNewPlayer = value; }
 
-    public string? Url
-    {
-        get => gameData.url;
-        set
-        {
-            gameData.url = value;
-            EventManager.TriggerEvent(EventKey.UpdateAvatar, value);
-        }
-    }
+    public string? Url { get => gameData.url; set => EventManager.TriggerEvent(EventKey.UpdateAvatar, gameData.url = value); }
 }

@@ -10,16 +10,17 @@ using Tolva.Engine;
 /// </summary>
 public sealed class SoundManager : MonoSingleton<SoundManager>
 {
-    public const string BackSoundKey = "SoundBackSound";
-    public const string EffectSoundKey = "SoundEffect";
-    public const string BackSoundVolumeKey = "BackSoundVolume";
-    public const string EffectSoundVolumeKey = "EffectSoundVolume";
-
     private readonly Hashtable sounds = new();
     private readonly List<AudioSource> activeSources = new();
     private string? curClipName;
     private string? curLoopNmae;
     private float effectSoundVolume;
+
+    // Where the player's choices live in the preferences.
+    public const string BackSoundKey = "SoundBackSound";
+    public const string EffectSoundKey = "SoundEffect";
+    public const string BackSoundVolumeKey = "BackSoundVolume";
+    public const string EffectSoundVolumeKey = "EffectSoundVolume";
 
     public AudioSource? audioResource { get; private set; }
     public AudioSource? onlySeAudioResource { get; private set; }

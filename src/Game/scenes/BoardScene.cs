@@ -54,5 +54,23 @@ internal static class BoardScene
                 r.SortingOrder = -10;
             }
         }
+
+        var cursor = new SceneObject("BoardCursor");
+        cursor.Transform.LocalScale = new Vector3(1.32f, 1.32f, 1f);
+        var frame = cursor.AddComponent<SpriteRenderer>();
+        frame.Sprite = UiKit.Sprite("UI/BoardCursor");
+        frame.SortingOrder = 5;
+        frame.Enabled = false;
+        var itemIcon = new SceneObject("ItemIcon");
+        itemIcon.Transform.SetParent(cursor.Transform, false);
+        itemIcon.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        var iconRenderer = itemIcon.AddComponent<SpriteRenderer>();
+        iconRenderer.SortingOrder = 6;
+        iconRenderer.Enabled = false;
+        var boardCursor = cursor.AddComponent<BoardCursor>();
+        boardCursor.ring = frame;
+        boardCursor.icon = iconRenderer;
+        boardCursor.hammerIcon = UiKit.Sprite("UI/ItemHammer");
+        boardCursor.paletteIcon = UiKit.Sprite("UI/ItemPalette");
     }
 }

@@ -22,6 +22,19 @@ internal static class StartScene
 
         new SceneObject("ImageLoader").AddComponent<ImageLoader>();
         new SceneObject("EscapeManager").AddComponent<EscapeManager>();
+
+        // Keyboard play: the focus ring is drawn over every window and takes no touches.
+        var keys = new SceneObject("KeyboardFocus", ui: true);
+        var overlay = keys.AddComponent<Canvas>();
+        overlay.SortingOrder = 1000;
+        keys.RectTransform!.Stretch();
+        var ring = new SceneObject("FocusRing", ui: true);
+        ring.Transform.SetParent(keys.Transform, false);
+        var ringImage = UiKit.Image(ring, "UI/FocusRing", type: ImageType.Sliced);
+        ringImage.Enabled = false;
+        var navigator = keys.AddComponent<KeyboardNavigator>();
+        navigator.overlay = overlay;
+        navigator.focusRing = ringImage;
         new SceneObject(Main.AttributionReceiver);
     }
 }

@@ -66,26 +66,34 @@ internal static class MainWindowTemplate
         // Item bar.
         var items = UiKit.Node("ItemBar", t, 375f, 1222f, 714f, 196f);
         UiKit.Image(items, "UI/Panel", type: ImageType.Sliced);
-        w.btnRefresh = ItemButton(t, "btnRefresh", 190f, "UI/BtnRefresh", "hud.refresh", out w.txRefresh);
-        w.btnHammer = ItemButton(t, "btnHammer", 375f, "UI/BtnHammer", "hud.hammer", out w.txHammer);
-        w.btnChangeColor = ItemButton(t, "btnChangeColor", 560f, "UI/BtnPalette", "hud.colour", out w.txChangeColor);
+        w.btnRefresh = ItemButton(t, "btnRefresh", ItemType.Refresh, 190f, "UI/BtnRefresh", "hud.refresh", out w.txRefresh);
+        w.btnHammer = ItemButton(t, "btnHammer", ItemType.Hammer, 375f, "UI/BtnHammer", "hud.hammer", out w.txHammer);
+        w.btnChangeColor = ItemButton(t, "btnChangeColor", ItemType.ChangeColor, 560f, "UI/BtnPalette", "hud.colour", out w.txChangeColor);
         return root;
     }
 
     private static void Label(Transform parent, string key, float x, float y) =>
         UiKit.Words(UiKit.Node(key, parent, x, y, 180f, 30f), key, 22f, UiKit.Cream.WithAlpha(0.8f));
 
-    private static SceneObject ItemButton(Transform parent, string name, float x, string sprite, string captionKey, out Text? counter)
+    private static SceneObject ItemButton(Transform parent, string name, ItemType item, float x, string sprite, string captionKey, out Text? counter)
     {
+        // The glow is drawn behind the button, so it comes first.
+        var glow = UiKit.Image(UiKit.Node(name + "Glow", parent, x, 1200f, 190f, 190f), "UI/ItemGlow");
+        glow.Enabled = false;
         var button = UiKit.Node(name, parent, x, 1200f, 124f, 124f);
-        UiKit.Image(button, sprite, raycast: true);
+        var face = UiKit.Image(button, sprite, raycast: true);
         var badge = UiKit.Child("Badge", button.Transform, 46f, 46f, 52f, 48f);
         var badgeImage = UiKit.Image(badge, "UI/Badge", type: ImageType.Sliced);
         counter = UiKit.Text(UiKit.Child("Count", badge.Transform, 0f, 2f, 52f, 44f), "", 26f, Color.White, outline: 1.5f);
         var keeper = badge.AddComponent<CounterBadge>();
         keeper.badge = badgeImage;
         keeper.label = counter;
-        UiKit.Words(UiKit.Node(name + "Caption", parent, x, 1290f, 160f, 30f), captionKey, 24f, UiKit.Cream);
+        var caption = UiKit.Words(UiKit.Node(name + "Caption", parent, x, 1290f, 160f, 30f), captionKey, 24f, UiKit.Cream);
+        var state = button.AddComponent<ItemButtonState>();
+        state.item = item;
+        state.glow = glow;
+        state.face = face;
+        state.caption = caption;
         return button;
     }
 }

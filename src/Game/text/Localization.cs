@@ -90,7 +90,7 @@ public sealed class Localization : Singleton<Localization>
                 current = kept;
                 return;
             }
-            Log.Warning("The stored language \"" + stored + "\" is not one of the game's (en, zh); the system's language is used.");
+            Log.Warning("The stored language \"" + Log.Outside(stored) + "\" is not one of the game's (en, zh); the system's language is used.");
         }
         current = TryParse(Application.SystemLanguage(), out var system) ? system : Language.English;
     }

@@ -451,7 +451,7 @@ public class ImageLoaderTests
         Assert.Contains("nothing to cache for " + rig.Server.Url("/gone.png"), warning);
         Assert.Contains(": ", warning.Substring(warning.IndexOf("gone.png", StringComparison.Ordinal)));
         Assert.DoesNotContain("secret", warning);
-        Assert.DoesNotContain("\n", warning);
+        Assert.DoesNotContain(rig.Game.LogCapture.Entries, e => e.Message.AsSpan().IndexOfAny('\r', '\n') >= 0);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ public abstract class Window : Component, IWindow
     public virtual bool IsDestroy => true;
     public virtual int Depth => 10;
 
+    /// <summary>Whether the keys move between this window's buttons while it is the topmost such window (false: they keep playing the board).</summary>
+    public virtual bool TakesKeys => true;
+
+    /// <summary>The button the keyboard focus starts on; null starts on the first.</summary>
+    public virtual SceneObject? KeyboardDefault => null;
+
     /// <summary>Declared by the window interface but never used: reading or writing it fails, as designed.</summary>
     public int OpenStatus
     {

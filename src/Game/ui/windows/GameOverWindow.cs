@@ -14,6 +14,8 @@ public sealed class GameOverWindow : Window
     public Text? best;
 
     private IGameData? gameData;
+
+    public override SceneObject? KeyboardDefault => btnContinue;
     private Action? languageChanged;
 
     protected override void OnInit()

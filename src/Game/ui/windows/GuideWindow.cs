@@ -21,6 +21,10 @@ public sealed class GuideWindow : Window
 
     public override int Depth => 49;
 
+    // While the hand points at a block the keys play the board (only that block takes the tap); the hint
+    // alone, without the hand, covers the board and its close button takes the keys.
+    public override bool TakesKeys => hand == null || !hand.SceneObject.ActiveSelf;
+
     protected override void OnInit()
     {
         if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => Close());

@@ -39,6 +39,9 @@ public sealed class MainWindow : Window
     public override bool IsDestroy => false;
     public override int Depth => 0;
 
+    // The heads-up display sits over the board: arrows play the board, Tab reaches these buttons.
+    public override bool TakesKeys => false;
+
     protected override void OnInit()
     {
         gameData = DataManager.Instance.GetGameData();

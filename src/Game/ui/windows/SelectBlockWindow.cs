@@ -21,6 +21,8 @@ public sealed class SelectBlockWindow : Window
     protected override void OnInit()
     {
         if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => UIMgr.Instance.CloseWindow(Name));
+        // The back key closes the picker like its close button.
+        EscapeManager.AddEscape(() => UIMgr.Instance.CloseWindow(WindowName.SelectBlockWindow));
         list = new List<BlockItem>();
         for (var i = 0; i < ColorSprites.Length - 1; i++)
         {
@@ -48,7 +50,11 @@ public sealed class SelectBlockWindow : Window
         for (var i = 0; i < list.Count && i < others.Count; i++) list[i].UpdateSprite(others[i].sprite, others[i].color);
     }
 
-    protected override void OnClose() => list.Clear();
+    protected override void OnClose()
+    {
+        list.Clear();
+        EscapeManager.RemoveEscape();
+    }
 
     private IEnumerator UpdatePosition(Vector3 worldPosition)
     {

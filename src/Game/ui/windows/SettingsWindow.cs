@@ -25,6 +25,8 @@ public sealed class SettingsWindow : Window
 
     public override int Depth => 60;
 
+    public override SceneObject? KeyboardDefault => musicSwitch?.SceneObject;
+
     protected override void OnInit()
     {
         AddEventListener(musicSwitch?.SceneObject, OnMusicClick);
@@ -91,12 +93,8 @@ public sealed class SettingsWindow : Window
         if (txRuns != null) txRuns.Value = PlayerRecords.Number(records.Runs);
     }
 
-    private void OnMusicClick(SceneObject go)
-    {
-        var on = musicSwitch?.IsOn ?? true;
-        SoundManager.Instance?.SetCanPlayBackSound(on);
-        EventManager.TriggerEvent(EventKey.UpdateSound, null);
-    }
+    // The sound service announces the change, so the other music switches on screen follow.
+    private void OnMusicClick(SceneObject go) => SoundManager.Instance?.SetCanPlayBackSound(musicSwitch?.IsOn ?? true);
 
     private void OnEffectsClick(SceneObject go) => SoundManager.Instance?.SetCanPlaySoundEffect(effectsSwitch?.IsOn ?? true);
 

@@ -39,7 +39,13 @@ public static class FocusPainter
             canvas.DrawPath(shape, glow);
         }
 
-        using var ring = Paints.Stroke(Colors.Hex(0xFFF6C8), 4.5f);
+        // A dark edge keeps the ring visible on the light window panels as well as on the night sky.
+        using (var dark = Paints.Stroke(Colors.Alpha(Colors.Ink, 0.8f), 8f))
+        {
+            canvas.DrawPath(shape, dark);
+        }
+
+        using var ring = Paints.Stroke(Colors.Hex(0xFFD23C), 4.5f);
         canvas.DrawPath(shape, ring);
     }
 

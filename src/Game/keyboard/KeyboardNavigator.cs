@@ -1,0 +1,209 @@
+using System.Numerics;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// The whole game by keys. On the board the arrows (or WASD) move the cursor and Enter or Space taps its
+/// cell; 1, 2 and 3 press the refresh, hammer and colour buttons; Tab walks the heads-up display's buttons.
+/// In a window that takes the keys, Tab and the arrows move between its buttons and Enter or Space presses
+/// the focused one, which a ring shows. M switches the music, F1 opens or closes the settings, Escape stays
+/// the back key. Using the mouse hides the cursor and the ring; any of these keys brings them back.
+/// </summary>
+public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
+{
+    private const float RingMargin = 26f;
+
+    public Canvas? overlay;
+    public Image? focusRing;
+
+    private readonly List<EventTriggerListener> buttons = new();
+    private Window? keyWindow;
+    private SceneObject? focused;
+    private bool mouseMode;
+    private bool pointerKnown;
+    private Vector2 lastPointer;
+
+    /// <summary>The button Enter presses now, or null when the keys play the board.</summary>
+    public SceneObject? Focused => focused;
+
+    /// <summary>Whether the last input came from the keys (cursor and ring shown) rather than the mouse.</summary>
+    public bool KeyboardShown => !mouseMode;
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        TrackPointer(input);
+        if (input.GetKeyDown(Key.M)) ToggleMusic();
+        if (input.GetKeyDown(Key.F1)) ToggleSettings();
+
+        var window = TopKeyWindow();
+        if (window != keyWindow)
+        {
+            // A window opening or closing moves the keys to it, or back to the board.
+            keyWindow = window;
+            focused = null;
+        }
+        if (window != null) WindowKeys(window, input);
+        else BoardKeys(input);
+        if (BoardCursor.Instance is { } cursor) cursor.KeyboardShown = !mouseMode && window == null;
+        ShowRing();
+    }
+
+    private void TrackPointer(InputState input)
+    {
+        var p = input.PointerPosition;
+        if (!pointerKnown)
+        {
+            pointerKnown = true;
+            lastPointer = p;
+        }
+        if (p != lastPointer || input.GetButtonDown(0) || input.GetButtonDown(1) || input.GetButtonDown(2)) mouseMode = true;
+        lastPointer = p;
+        if (AnyPlayKey(input)) mouseMode = false;
+    }
+
+    private static bool AnyPlayKey(InputState input) =>
+        input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
+        || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.D)
+        || input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space)
+        || input.GetKeyDown(Key.D1) || input.GetKeyDown(Key.D2) || input.GetKeyDown(Key.D3);
+
+    private static int Step(InputState input)
+    {
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.S)) return 1;
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.W)) return -1;
+        return 0;
+    }
+
+    private static bool Pressed(InputState input) => input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space);
+
+    private void WindowKeys(Window window, InputState input)
+    {
+        CollectButtons(window);
+        var index = IndexOf(focused);
+        if (index < 0)
+        {
+            focused = window.KeyboardDefault is { } preferred && IndexOf(preferred) >= 0 ? preferred : buttons[0].SceneObject;
+            index = IndexOf(focused);
+        }
+        var step = Step(input);
+        if (step != 0) focused = buttons[(index + step + buttons.Count) % buttons.Count].SceneObject;
+        if (Pressed(input) && focused != null) Runtime.EventSystem.Activate(focused);
+    }
+
+    private void BoardKeys(InputState input)
+    {
+        var hud = FindWindow<MainWindow>();
+        if (input.GetKeyDown(Key.D1)) Press(hud?.btnRefresh);
+        if (input.GetKeyDown(Key.D2)) Press(hud?.btnHammer);
+        if (input.GetKeyDown(Key.D3)) Press(hud?.btnChangeColor);
+
+        if (input.GetKeyDown(Key.Tab))
+        {
+            // Tab walks the buttons over the board and then comes back to the board itself.
+            CollectBoardButtons();
+            var next = IndexOf(focused) + 1;
+            focused = next < buttons.Count ? buttons[next].SceneObject : null;
+            return;
+        }
+        var cursor = BoardCursor.Instance;
+        var dx = (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) ? 1 : 0) - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) ? 1 : 0);
+        var dy = (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) ? 1 : 0) - (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) ? 1 : 0);
+        if (dx != 0 || dy != 0)
+        {
+            focused = null;
+            cursor?.Move(dx, dy);
+        }
+        if (!Pressed(input)) return;
+        if (focused != null) Runtime.EventSystem.Activate(focused);
+        else cursor?.Tap();
+    }
+
+    private void Press(SceneObject? button)
+    {
+        if (button == null) return;
+        focused = null;
+        Runtime.EventSystem.Activate(button);
+    }
+
+    private static void ToggleMusic()
+    {
+        var sound = SoundManager.Instance;
+        sound?.SetCanPlayBackSound(!sound.CanPlayBackSound());
+    }
+
+    private void ToggleSettings()
+    {
+        if (FindWindow<SettingsWindow>() != null) UIMgr.Instance.CloseWindow(WindowName.SettingsWindow);
+        else UIMgr.Instance.OpenWindow(WindowName.SettingsWindow);
+    }
+
+    /// <summary>The topmost open window whose buttons take the keys, or null when the keys play the board.</summary>
+    private Window? TopKeyWindow()
+    {
+        Window? top = null;
+        var order = int.MinValue;
+        var windows = UIMgr.Instance.Windows;
+        for (var i = 0; i < windows.Count; i++)
+        {
+            if (windows[i] is not Window w || !w.IsActive || !w.TakesKeys) continue;
+            var sorting = w.WindowCanvas?.SortingOrder ?? 0;
+            if (sorting < order) continue;
+            CollectButtons(w);
+            if (buttons.Count == 0) continue;
+            top = w;
+            order = sorting;
+        }
+        return top;
+    }
+
+    private static T? FindWindow<T>() where T : Window
+    {
+        var windows = UIMgr.Instance.Windows;
+        for (var i = 0; i < windows.Count; i++)
+            if (windows[i] is T w && w.IsActive) return w;
+        return null;
+    }
+
+    private void CollectButtons(Window window)
+    {
+        buttons.Clear();
+        window.SceneObject.GetComponentsInChildren(buttons);
+        for (var i = buttons.Count - 1; i >= 0; i--)
+            if (buttons[i].onClick == null || !buttons[i].IsActiveAndEnabled) buttons.RemoveAt(i);
+    }
+
+    private void CollectBoardButtons()
+    {
+        buttons.Clear();
+        var windows = UIMgr.Instance.Windows;
+        for (var i = 0; i < windows.Count; i++)
+            if (windows[i] is Window w && w.IsActive && !w.TakesKeys) w.SceneObject.GetComponentsInChildren(buttons);
+        for (var i = buttons.Count - 1; i >= 0; i--)
+            if (buttons[i].onClick == null || !buttons[i].IsActiveAndEnabled) buttons.RemoveAt(i);
+    }
+
+    private int IndexOf(SceneObject? target)
+    {
+        if (target == null) return -1;
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i].SceneObject == target) return i;
+        return -1;
+    }
+
+    private void ShowRing()
+    {
+        if (focusRing == null || overlay == null) return;
+        if (focused != null && (focused.IsDestroyed || !focused.ActiveInHierarchy)) focused = null;
+        var show = focused != null && !mouseMode && focused.RectTransform != null;
+        if (focusRing.Enabled != show) focusRing.Enabled = show;
+        if (!show) return;
+        var rect = UiCoordinates.GetScreenRect(focused!.RectTransform!);
+        var scale = overlay.ScaleFactor;
+        var ring = focusRing.RectTransform;
+        ring.LocalPosition = new Vector3(overlay.ScreenToCanvas(rect.Center), 0f);
+        ring.SizeDelta = new Vector2(rect.Width / scale + RingMargin, rect.Height / scale + RingMargin);
+        var alpha = 0.75f + 0.25f * MathF.Sin(Runtime.Time.Time * 5f);
+        if (focusRing.Color.A != alpha) focusRing.Color = Color.White.WithAlpha(alpha);
+    }
+}

@@ -1,0 +1,29 @@
+using Tolva.Engine;
+
+namespace Tolva.Game.Tests;
+
+/// <summary>Plays the game by keys only, as a player without a mouse does: one key per frame.</summary>
+internal static class KeyDriver
+{
+    public static void Press(GameTestRuntime game, Key key, int frames = 1)
+    {
+        game.Runtime.PressKey(key);
+        game.Step(frames);
+    }
+
+    /// <summary>Walks the board cursor to a cell with the arrow keys.</summary>
+    public static void MoveCursorTo(GameTestRuntime game, int x, int y)
+    {
+        var cursor = BoardCursor.Instance!;
+        for (var guard = 0; guard < 40 && (cursor.X != x || cursor.Y != y); guard++)
+            Press(game, cursor.X < x ? Key.Right : cursor.X > x ? Key.Left : cursor.Y < y ? Key.Up : Key.Down);
+        Assert.Equal((x, y), (cursor.X, cursor.Y));
+    }
+
+    /// <summary>Tabs through the buttons until the one wanted has the focus.</summary>
+    public static void FocusOn(GameTestRuntime game, SceneObject button)
+    {
+        for (var guard = 0; guard < 20 && KeyboardNavigator.Instance!.Focused != button; guard++) Press(game, Key.Tab);
+        Assert.Same(button, KeyboardNavigator.Instance!.Focused);
+    }
+}

@@ -1,0 +1,284 @@
+using Tolva.Engine;
+
+namespace Tolva.Game.Tests;
+
+public class KeyboardPlayTests
+{
+    private static (GameManager Board, MainWindow Hud) Boot(GameTestRuntime game)
+    {
+        UiDriver.BootPastSplash(game);
+        return (GameManager.Instance!, Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]));
+    }
+
+    private static ColorType Checker(int x, int y) => (x + y) % 2 == 0 ? ColorType.Green : ColorType.Red;
+
+    [Fact]
+    public void AWholeLevelIsPlayedWithTheArrowsAndEnterAlone()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, hud) = Boot(game);
+        var taps = 0;
+        for (var turn = 0; turn < 100 && hud.txLevel!.Value == "1" && SceneObject.Find(WindowName.GameFailWindow) == null; turn++)
+        {
+            if (!board.isCreateBlockComplete || board.isClearing || !board.CanStillClear())
+            {
+                game.Step();
+                continue;
+            }
+            var (x, y) = FirstClearable(board);
+            KeyDriver.MoveCursorTo(game, x, y);
+            var before = DataManager.Instance.TotalScore;
+            KeyDriver.Press(game, Key.Return);
+            Assert.True(DataManager.Instance.TotalScore > before || board.isClearing, "Enter at (" + x + ", " + y + ") cleared nothing");
+            taps++;
+            game.RunFor(1f);
+        }
+        // The level ends by itself once no group is left: passed (level 2) or failed (the fail card).
+        for (var i = 0; i < 60 * 12 && hud.txLevel!.Value == "1" && SceneObject.Find(WindowName.GameFailWindow) == null; i++) game.Step();
+        Assert.True(hud.txLevel!.Value == "2" || SceneObject.Find(WindowName.GameFailWindow) != null, "the level did not end");
+        Assert.True(taps > 0);
+        Assert.Equal(1, PlayerRecords.Instance.Runs);
+        Assert.Contains(game.Sdk.Calls, c => c.StartsWith("Track(Game_Eliminate_Block,", StringComparison.Ordinal));
+    }
+
+    private static (int X, int Y) FirstClearable(GameManager board)
+    {
+        for (var x = 0; x < 10; x++)
+            for (var y = 0; y < 10; y++)
+                if (board.blocks[x, y] != null && board.FindSameBlock(x, y)) return (x, y);
+        throw new InvalidOperationException("no group on the board");
+    }
+
+    [Fact]
+    public void TheFirstPlayGuidePutsTheCursorOnItsBlockAndOnlyThatBlockTakesTheKey()
+    {
+        using var game = new GameTestRuntime();
+        var (board, _) = Boot(game);
+        var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
+        var cursor = BoardCursor.Instance!;
+        var guided = board.blocks[cursor.X, cursor.Y]!;
+        Assert.Equal(board.GetGuideClickPosition(), guided.Transform.Position);
+        var (gx, gy) = (cursor.X, cursor.Y);
+
+        // Off the hole the cover takes the tap, as it takes a touch there.
+        KeyDriver.Press(game, gx > 0 ? Key.Left : Key.Right);
+        KeyDriver.Press(game, Key.Return);
+        Assert.False(board.isClearing);
+        Assert.True(guide.IsActive);
+
+        KeyDriver.MoveCursorTo(game, gx, gy);
+        KeyDriver.Press(game, Key.Space);
+        Assert.True(board.isClearing);
+        Assert.True(guide.SceneObject.IsDestroyed);
+        Assert.True(DataManager.Instance.GuideClickBlock);
+    }
+
+    [Fact]
+    public void OneRefreshesTwoArmsTheHammerThreeTheColourChange()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, hud) = Boot(game);
+        var hammer = hud.btnHammer!.GetComponent<ItemButtonState>()!;
+        UiDriver.Paint(board, Checker);
+
+        KeyDriver.Press(game, Key.D1);
+        Assert.Equal(2, DataManager.Instance.RefreshCount);
+        Assert.Contains("Track(Refresh_Tool_Use)", game.Sdk.Calls);
+
+        // The hammer: armed, its button glows and the cursor carries it until the tap that uses it.
+        UiDriver.Paint(board, (x, y) => y == 0 ? ColorType.Blue : Checker(x, y));
+        KeyDriver.Press(game, Key.D2);
+        Assert.True(board.IsUseHammer);
+        Assert.True(hammer.IsArmed && hammer.glow!.Enabled);
+        Assert.True(BoardCursor.Instance!.icon!.Enabled);
+        Assert.Same(BoardCursor.Instance.hammerIcon, BoardCursor.Instance.icon.Sprite);
+        KeyDriver.MoveCursorTo(game, 3, 9);
+        KeyDriver.Press(game, Key.Return);
+        Assert.False(board.IsUseHammer);
+        Assert.Null(board.blocks[3, 9]);
+        game.Step();
+        Assert.False(hammer.IsArmed || hammer.glow!.Enabled || BoardCursor.Instance.icon.Enabled);
+        game.RunFor(1f);
+
+        // The colour change: Enter opens the picker on the cursor's block, the arrows choose, Enter applies.
+        KeyDriver.Press(game, Key.D3);
+        Assert.True(board.IsUseChangeColor);
+        KeyDriver.MoveCursorTo(game, 0, 0);
+        var block = board.blocks[0, 0]!;
+        var before = block.ColorType;
+        // The picker shows its choices a frame after it opens; the keys reach them the frame after.
+        KeyDriver.Press(game, Key.Return, frames: 3);
+        var picker = Assert.IsType<SelectBlockWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.Same(picker.Items[0].SceneObject, KeyboardNavigator.Instance!.Focused);
+        KeyDriver.Press(game, Key.Right);
+        var chosen = picker.Items[1].colorType;
+        KeyDriver.Press(game, Key.Return);
+        Assert.True(picker.SceneObject.IsDestroyed);
+        Assert.NotEqual(before, chosen);
+        Assert.Equal(chosen, block.ColorType);
+        Assert.False(board.IsUseChangeColor);
+        Assert.Equal((2, 2, 2), (DataManager.Instance.RefreshCount, DataManager.Instance.HammerCount, DataManager.Instance.ChangeColorCount));
+    }
+
+    [Fact]
+    public void EscapeClosesTheColourPickerWithoutAChange()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, _) = Boot(game);
+        KeyDriver.Press(game, Key.D3);
+        var block = board.blocks[BoardCursor.Instance!.X, BoardCursor.Instance.Y]!;
+        var before = block.ColorType;
+        KeyDriver.Press(game, Key.Return, frames: 2);
+        var picker = Assert.IsType<SelectBlockWindow>(UIMgr.Instance.Windows[^1]);
+
+        KeyDriver.Press(game, Key.Escape);
+
+        Assert.True(picker.SceneObject.IsDestroyed);
+        Assert.Equal(before, block.ColorType);
+        Assert.False(board.IsUseChangeColor);
+        Assert.DoesNotContain(UIMgr.Instance.Windows, w => w is Toast && w.IsActive);
+        Assert.Equal(0, EscapeManager.ActionCount);
+    }
+
+    [Fact]
+    public void AnEmptyItemLooksDisabledAndItsKeyStillAsksForTheAdvert()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true, items: 0));
+        var (board, hud) = Boot(game);
+        var state = hud.btnHammer!.GetComponent<ItemButtonState>()!;
+        Assert.True(state.LooksDisabled);
+        Assert.Equal(ItemButtonState.DisabledTint, state.face!.Color);
+        game.Sdk.Clear();
+
+        KeyDriver.Press(game, Key.D2);
+
+        Assert.Equal(new[] { "Track(Hammer_Tool_Click)", "ShowMixtureAd(block_hammer)" }, game.Sdk.Calls);
+        Assert.False(board.IsUseHammer);
+        Assert.True(state.LooksDisabled);
+
+        DataManager.Instance.HammerCount = 1;
+        game.Step();
+        Assert.False(state.LooksDisabled);
+        Assert.Equal(Color.White, state.face.Color);
+    }
+
+    [Fact]
+    public void TheGameOverWindowStartsOnContinueAndTheArrowsReachRestart()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(level: 3, score: 1250, guideSeen: true));
+        var (board, hud) = Boot(game);
+        var over = Assert.IsType<GameOverWindow>(UIMgr.Instance.Windows[^1]);
+        game.Step();
+        Assert.Same(over.btnContinue, KeyboardNavigator.Instance!.Focused);
+        Assert.False(BoardCursor.Instance!.Shown);
+
+        KeyDriver.Press(game, Key.Left);
+        Assert.Same(over.btnRestart, KeyboardNavigator.Instance.Focused);
+        KeyDriver.Press(game, Key.Return);
+
+        Assert.True(over.SceneObject.IsDestroyed);
+        Assert.Equal(("1", "0"), (hud.txLevel!.Value, hud.txScore!.Value));
+        game.RunFor(1.5f);
+        Assert.True(board.isCreateBlockComplete);
+        Assert.True(BoardCursor.Instance.Shown);
+    }
+
+    [Fact]
+    public void TheSettingsAreWorkedByKeysAndF1OpensAndClosesThem()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (_, hud) = Boot(game);
+        KeyDriver.Press(game, Key.F1);
+        var settings = Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+        game.Step();
+        Assert.Same(settings.musicSwitch!.SceneObject, KeyboardNavigator.Instance!.Focused);
+
+        KeyDriver.Press(game, Key.Return);
+        Assert.Equal(0, game.Preferences.GetInt("SoundBackSound", 1));
+        Assert.True(hud.closeSound!.IsOn);
+        KeyDriver.Press(game, Key.Down);
+        KeyDriver.Press(game, Key.Space);
+        Assert.Equal(0, game.Preferences.GetInt("SoundEffect", 1));
+        KeyDriver.FocusOn(game, settings.btnChinese!);
+        KeyDriver.Press(game, Key.Return);
+        Assert.Equal(Language.Chinese, Localization.Instance.Current);
+
+        KeyDriver.Press(game, Key.F1);
+        Assert.True(settings.SceneObject.IsDestroyed);
+        Assert.Null(KeyboardNavigator.Instance.Focused);
+    }
+
+    [Fact]
+    public void HowToPlayIsReachedAndClosedByKeys()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        KeyDriver.Press(game, Key.F1);
+        var settings = Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+        KeyDriver.FocusOn(game, settings.btnHowToPlay!);
+        KeyDriver.Press(game, Key.Return, frames: 3);
+
+        var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.Same(guide.btnClose, KeyboardNavigator.Instance!.Focused);
+        KeyDriver.Press(game, Key.Return);
+        Assert.True(guide.SceneObject.IsDestroyed);
+        Assert.Equal(0, EscapeManager.ActionCount);
+    }
+
+    [Fact]
+    public void TabWalksTheTopBarAndTheItemsThenComesBackToTheBoard()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (_, hud) = Boot(game);
+        var navigator = KeyboardNavigator.Instance!;
+        var seen = new List<SceneObject?>();
+        for (var i = 0; i < 7; i++)
+        {
+            KeyDriver.Press(game, Key.Tab);
+            seen.Add(navigator.Focused);
+        }
+        Assert.Equal(new SceneObject?[] { hud.btnSettings, hud.closeSound!.SceneObject, hud.btnMoney, hud.btnRefresh, hud.btnHammer, hud.btnChangeColor, null }, seen);
+
+        KeyDriver.FocusOn(game, hud.btnSettings!);
+        KeyDriver.Press(game, Key.Return);
+        Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+    }
+
+    [Fact]
+    public void MSwitchesTheMusicAndEveryMusicSwitchFollows()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (_, hud) = Boot(game);
+
+        KeyDriver.Press(game, Key.M);
+        Assert.False(SoundManager.Instance!.CanPlayBackSound());
+        Assert.True(hud.closeSound!.IsOn);
+        KeyDriver.Press(game, Key.M);
+        Assert.True(SoundManager.Instance.CanPlayBackSound());
+        Assert.False(hud.closeSound.IsOn);
+    }
+
+    [Fact]
+    public void TheMouseHidesTheCursorAndTheRingAndAKeyBringsThemBack()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, hud) = Boot(game);
+        KeyDriver.Press(game, Key.Tab);
+        var navigator = KeyboardNavigator.Instance!;
+        Assert.True(BoardCursor.Instance!.Shown && navigator.focusRing!.Enabled);
+
+        game.Runtime.Input.QueuePointerPosition(new System.Numerics.Vector2(40f, 40f));
+        game.Step(2);
+        Assert.False(BoardCursor.Instance.Shown || navigator.focusRing.Enabled);
+
+        KeyDriver.Press(game, Key.Up, frames: 2);
+        Assert.True(BoardCursor.Instance.Shown);
+
+        // An armed item makes the pointer carry it over the board.
+        KeyDriver.Press(game, Key.D2);
+        game.Runtime.Input.QueuePointerPosition(UiDriver.BlockScreenPoint(board, 7, 2));
+        game.Step(2);
+        Assert.True(BoardCursor.Instance.Shown && BoardCursor.Instance.icon!.Enabled);
+        Assert.Equal((7, 2), BoardCursor.Instance.ShownCell);
+    }
+}
