@@ -11,7 +11,7 @@ public sealed class PartialRedrawTests
 {
     private const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
     private const string ReleasePattern = @"Pointer up at \(";
-    private const string QuietSecond = @"Frame stats: 0\.0 frames/s";
+    private const string StatsLine = @"Frame stats: ";
 
     [Fact]
     public void EveryPartlyRedrawnFrameMatchesAWholeRedrawPixelForPixel()
@@ -38,9 +38,9 @@ public sealed class PartialRedrawTests
         }, "a tap reaching a block of the board");
         // Cells across the board, so groups clear, blocks fall, stars fly and the score counts up.
         for (var i = 1; i <= 12; i++) Tap(i * 3 % 10, i * 7 % 10);
-        // Until the board settles: a second in which nothing was drawn.
-        var quietBefore = w.Count(QuietSecond);
-        w.WaitUntil(() => w.Count(QuietSecond) > quietBefore, "a quiet second after the last clear");
+        // Four seconds of the game's own clock after the last tap: the last clear settles and a hint pulse comes.
+        var secondsBefore = w.Count(StatsLine);
+        w.WaitUntil(() => w.Count(StatsLine) >= secondsBefore + 4, "four seconds after the last tap");
 
         Assert.Equal(0, w.Terminate());
         var check = w.WaitForLine(@"Redraw check: (\d+) partial frames compared with whole ones, (\d+) differed", "the redraw check's summary");

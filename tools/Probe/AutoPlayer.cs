@@ -99,6 +99,24 @@ internal sealed class AutoPlayer
         if (x >= 0 && board.blocks[x, y] is { } block) Tap(ToScreen(block.Transform.Position));
     }
 
+    /// <summary>What the player sees when it is stuck: blocks not standing in their cell, its own state, the board's flags and the open windows.</summary>
+    public string Describe()
+    {
+        var board = GameManager.Instance;
+        var group = board == null ? (-1, -1) : LargestGroup(board);
+        var misplaced = "";
+        if (board != null && board.blocks.Length > 0)
+            for (var x = 0; x < 10; x++)
+                for (var y = 0; y < 10; y++)
+                    if (board.blocks[x, y] is { } b && (b.X != x || b.Y != y || Vector3.Distance(b.Transform.Position, board.SwitchToRightPos(x, y)) > 0.01f))
+                        misplaced += " (" + x + "," + y + ") says (" + b.X + "," + b.Y + ") at " + b.Transform.Position + " want " + board.SwitchToRightPos(x, y) + " active " + b.SceneObject.ActiveInHierarchy + ";";
+        var head = "misplaced:" + misplaced + " taps " + Taps + ", plans " + plannedItems.Count + ", armed " + armed + ", largest group at " + group + ", cooldown " + cooldown + ", release " + release + "; ";
+        var text = board == null ? "no board" : "filled " + board.isCreateBlockComplete + ", clearing " + board.isClearing
+            + ", hammer " + board.IsUseHammer + ", colour " + board.IsUseChangeColor;
+        foreach (var w in UIMgr.Instance.Windows) text += ", window " + w.GetType().Name + (w is Window { IsActive: true } ? " (open)" : "");
+        return head + text;
+    }
+
     /// <summary>Presses the back key (the toast; twice within two seconds quits).</summary>
     public void Back() => runtime.PressKey(Key.Escape);
 

@@ -4,7 +4,11 @@ using Tolva.Probe;
 // Attacks the game the way faults were found: fuzzed preferences, killed saves, a long soak, hostile
 // avatar servers; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
 const string Usage = """
-    usage: Probe record FILE [SEED] | replay FILE
+    usage: Probe fuzz N | kill N | soak N | record FILE [SEED] | replay FILE
+      fuzz N     N mutated preferences files through the game's real loading path (fixed seed)
+      fuzz-one F one kept fuzz case again
+      kill N     SIGKILL a save loop N times; counts corrupt and lost saves
+      soak N     N levels headless with an automatic player, items, back key and reload
       record     a new player's first level (each item once) as a replay file, checked by playing it back
       replay     play a replay file headless and compare its end with the recording
     """;
@@ -18,6 +22,18 @@ int Count(int index, int fallback) =>
     args.Length > index && int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 switch (args[0])
 {
+    case "fuzz":
+        return FuzzCommand.Run(Count(1, 1000));
+    case "fuzz-one" when args.Length == 2:
+        var result = FuzzCommand.RunCase(File.ReadAllBytes(args[1]));
+        Console.WriteLine(result);
+        return result is FuzzResult.Loaded or FuzzResult.MovedAside ? 0 : 1;
+    case "kill":
+        return KillCommand.Run(Count(1, 200));
+    case "save-loop" when args.Length == 2:
+        return KillCommand.SaveLoop(args[1]);
+    case "soak":
+        return SoakCommand.Run(Count(1, 1000));
     case "record" when args.Length >= 2:
         return RecordCommand.Run(args[1], Count(2, 7));
     case "replay" when args.Length == 2:

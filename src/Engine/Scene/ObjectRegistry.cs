@@ -21,6 +21,9 @@ internal sealed class ObjectRegistry
         this.runtime = runtime;
     }
 
+    /// <summary>Live components (destroyed ones leave at the end of their frame); a soak watches it stay flat.</summary>
+    public int ComponentCount => all.Count;
+
     public long NextObjectId() => ++nextId;
 
     public void Added(Component component)

@@ -10,6 +10,8 @@ public sealed class Block : Component, IWorldPointerDownHandler
 
     private ColorType colorType;
     private GameManager? gameManager;
+    private Action<float>? setHeight;
+    private Action<float>? setColumn;
     private Dictionary<ColorType, Sprite?> colorSpriteDic = new();
     private TweenHandle? moveLefe;
     private TweenHandle? moveDown;
@@ -54,12 +56,15 @@ public sealed class Block : Component, IWorldPointerDownHandler
         Transform.TweenPosition(gameManager!.SwitchToRightPos(X, Y), fillTime).SetEase(Ease.OutCirc);
     }
 
+    // A fall moves only the height and a slide only the column: a fall that starts while a slide waits or runs
+    // (a quick tap during the last clear's moves) must not be undone when the slide ends, nor the other way round.
     public void UpdatePosDown(int x, int y, float fillTime)
     {
         KillMoveDown();
         X = x;
         Y = y;
-        moveDown = Transform.TweenPosition(gameManager!.SwitchToRightPos(x, y), fillTime).SetEase(Ease.OutCirc);
+        setHeight ??= v => Transform.Position = Transform.Position with { Y = v };
+        moveDown = SceneObject.TweenValue(Transform.Position.Y, gameManager!.SwitchToRightPos(x, y).Y, fillTime, setHeight).SetEase(Ease.OutCirc);
     }
 
     public void UpdatePosLeft(int x, int y, bool needWait, float fillTime)
@@ -67,7 +72,8 @@ public sealed class Block : Component, IWorldPointerDownHandler
         KillMoveLeft();
         X = x;
         Y = y;
-        moveLefe = Transform.TweenPosition(gameManager!.SwitchToRightPos(x, y), fillTime).SetEase(Ease.OutCirc)
+        setColumn ??= v => Transform.Position = Transform.Position with { X = v };
+        moveLefe = SceneObject.TweenValue(Transform.Position.X, gameManager!.SwitchToRightPos(x, y).X, fillTime, setColumn).SetEase(Ease.OutCirc)
             .SetDelay(needWait ? fillTime : 0f);
     }
 

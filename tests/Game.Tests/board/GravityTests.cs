@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tolva.Game.Tests;
 
 public class GravityTests
@@ -69,6 +71,42 @@ public class GravityTests
             // (4, 1) fell to (4, 0), then moved to (3, 0).
             Assert.Equal(board.Board.SwitchToRightPos(3, 0).X, board.Board.blocks[3, 0]!.Transform.Position.X, 4);
             Assert.Equal(board.Board.SwitchToRightPos(3, 0).Y, board.Board.blocks[3, 0]!.Transform.Position.Y, 4);
+        }
+    }
+
+    [Fact]
+    public void AFallThatStartsWhileASlideWaitsEndsInTheBlocksNewCell()
+    {
+        using var board = new BoardFixture();
+        board.SkipFill();
+        // Tapping the blue three empties column 0 and drops column 1 by one, so everything slides left after the
+        // fall; the yellow pair is tapped while that slide still waits, so the red block falls again meanwhile.
+        board.SetBoard(
+            "........PP",
+            ".RGPGPGPGP",
+            "BYPGPGPGPG",
+            "BYGPGPGPGP",
+            "BBPGPGPGPG");
+        var red = board.Board.blocks[1, 3]!;
+
+        board.TapCell(0, 0);
+        while (board.Board.isClearing) board.Game.Step();
+        var yellow = UiDriver.BlockScreenPoint(board.Board, 0, 0);
+        board.Runtime.PointerDown(yellow);
+        board.Game.Step();
+        board.Runtime.PointerUp(yellow);
+        board.Game.RunFor(2f);
+
+        Assert.Same(red, board.Board.blocks[0, 0]);
+        for (var x = 0; x < 10; x++)
+        {
+            for (var y = 0; y < 10; y++)
+            {
+                if (board.Board.blocks[x, y] is not { } block) continue;
+                var cell = board.Board.SwitchToRightPos(x, y);
+                Assert.True(Vector3.Distance(cell, block.Transform.Position) < 1e-3f,
+                    "(" + x + "," + y + ") " + BoardFixture.Letter(block.ColorType) + " stands at " + block.Transform.Position + ", its cell is at " + cell);
+            }
         }
     }
 }

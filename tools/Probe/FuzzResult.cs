@@ -1,0 +1,11 @@
+namespace Tolva.Probe;
+
+internal enum FuzzResult
+{
+    Loaded,
+    MovedAside,
+    Crash,
+    Hang,
+    Dropped,
+    NeighbourLost,
+}
