@@ -111,8 +111,8 @@ internal sealed class GameWindow : IDisposable
         return found!;
     }
 
-    /// <summary>A press the game's --trace-input reported: where (window pixels, origin bottom-left) and the world object it reached.</summary>
-    public const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
+    /// <summary>A press the game's --trace-input reported: where (window pixels, origin bottom-left), the world object it reached and the world point.</summary>
+    public const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")(?: at \((-?[\d.]+), (-?[\d.]+)\))?\.";
 
     public const string ReleasePattern = @"Pointer up at \(";
 
