@@ -146,6 +146,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void Collect(DrawList list, in FrameToBuffer map)
     {
         vertexCount = indexCount = batchCount = spanCount = 0;
+        text.BeginFrame();
         CopyMeshes(list);
         var clip = false;
         var scissor = Rectangle.Empty;
@@ -165,7 +166,7 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawCommandKind.Text:
                     if (command.TextIndex < 0 || command.TextIndex >= list.TextCount) break;
                     var first = indexCount;
-                    text.Draw(list.Texts[command.TextIndex], clip, scissor);
+                    text.Draw(list.Texts[command.TextIndex], command.Source, clip, scissor);
                     AddSpan(command, null, first, indexCount - first, clip, scissor);
                     break;
                 case DrawCommandKind.SetScissor:

@@ -1,21 +1,25 @@
-using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tolva.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// Lays out a text run inside its box (line by line, each line aligned on its own) and hands the glyph
-/// quads FontStashSharp makes to the renderer, so text keeps its place in the command order.
+/// quads FontStashSharp makes to the renderer, so text keeps its place in the command order. A line
+/// wider than its box ends in an ellipsis and lines wholly outside the box are not drawn; only as many
+/// characters as could show are ever measured, so a huge text costs what a box of it shows. Each
+/// object's layout is kept until its text or shape changes; moving, turning or fading it reuses it.
 /// </summary>
 internal sealed class TextDrawer : IFontStashRenderer2
 {
     private const float MinPixelSize = 4f;
     private const float MaxPixelSize = 256f;
+    private const int StaleFrames = 600;
     private static readonly Vector2[] OutlineOffsets =
     [
         new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
@@ -24,7 +28,13 @@ internal sealed class TextDrawer : IFontStashRenderer2
 
     private readonly DrawListRenderer renderer;
     private readonly FontLibrary fonts;
-    private readonly StringBuilder line = new(256);
+    private readonly LineFitter fitter = new();
+    private readonly Dictionary<SceneObject, TextLayout> layouts = new();
+    private readonly List<SceneObject> stale = new();
+    private readonly TextLayout unowned = new();
+    private TextLayout? recording;
+    private bool recordingOutline;
+    private int frame;
 
     // Placement of the run being drawn: glyphs come in y-down coordinates relative to the box's top-left.
     private float originX;
@@ -33,8 +43,6 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private float pivotY;
     private float cos = 1f;
     private float sin;
-    private bool clip;
-    private Rectangle scissor;
 
     public TextDrawer(DrawListRenderer renderer, GraphicsDevice device, FontLibrary fonts)
     {
@@ -45,19 +53,100 @@ internal sealed class TextDrawer : IFontStashRenderer2
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    public void Draw(in TextRun run, bool clipped, Rectangle clipRect)
+    /// <summary>Layouts kept for text objects; for tests.</summary>
+    internal int KeptLayouts => layouts.Count;
+
+    /// <summary>How many times a run was laid out (measured and shaped) rather than reused; for tests.</summary>
+    internal int LayoutsMade { get; private set; }
+
+    /// <summary>Called once a frame; drops the layouts of texts that have not been drawn for a while.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % StaleFrames != 0) return;
+        foreach (var (source, layout) in layouts)
+            if (frame - layout.LastUsedFrame > StaleFrames) stale.Add(source);
+        for (var i = 0; i < stale.Count; i++) layouts.Remove(stale[i]);
+        stale.Clear();
+    }
+
+    public void Draw(in TextRun run, SceneObject? source, bool clipped, Rectangle clipRect)
     {
         if (string.IsNullOrEmpty(run.Text) || run.Size <= 0f || run.Color.A <= 0f) return;
         var system = fonts.Get(run.Font);
         if (system == null) return;
+        var outlineWidth = run.OutlineWidth > 0f && run.OutlineColor.A > 0f ? run.OutlineWidth : 0f;
 
+        TextLayout layout;
+        if (source == null)
+        {
+            layout = unowned;
+            Layout(run, system, outlineWidth, layout);
+        }
+        else if (!layouts.TryGetValue(source, out var kept))
+        {
+            layout = new TextLayout();
+            layouts[source] = layout;
+            Layout(run, system, outlineWidth, layout);
+        }
+        else
+        {
+            layout = kept;
+            if (!layout.Matches(run, system, outlineWidth)) Layout(run, system, outlineWidth, layout);
+        }
+        layout.LastUsedFrame = frame;
+        Emit(layout, run, clipped, clipRect);
+    }
+
+    private void Layout(in TextRun run, FontSystem system, float outlineWidth, TextLayout layout)
+    {
+        LayoutsMade++;
+        layout.Reset(run, system, outlineWidth);
         // Glyphs are rasterised at whole pixel sizes and scaled, so a tweened size reuses a few cached sizes.
         var pixelSize = Math.Clamp(MathF.Round(run.Size), MinPixelSize, MaxPixelSize);
         var font = system.GetFont(pixelSize);
         var scale = new Vector2(run.Size / pixelSize);
         var spacing = run.LineSpacing > 0f ? run.LineSpacing : 1f;
         var lineHeight = font.LineHeight * scale.Y * spacing;
+        var box = run.Box;
 
+        var text = run.Text;
+        var lines = CountLines(text);
+        var top = VerticalOffset(run.Alignment, box.Height, lines * lineHeight);
+        recording = layout;
+        var start = 0;
+        for (var index = 0; index < lines; index++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var lineTop = top + index * lineHeight;
+            // Lines wholly above or below the box are not drawn (the first always is, a box may be too short for it).
+            var visible = index == 0 || box.Height <= 0f || (lineTop < box.Height && lineTop + lineHeight > 0f);
+            if (visible)
+            {
+                var width = fitter.Fit(font, scale, run.Size, text, start, end, box.Width);
+                var line = fitter.Line;
+                var position = new Vector2(HorizontalOffset(run.Alignment, box.Width, width), lineTop);
+                if (outlineWidth > 0f)
+                {
+                    recordingOutline = true;
+                    for (var o = 0; o < OutlineOffsets.Length; o++)
+                        font.DrawText(this, line, position + OutlineOffsets[o] * outlineWidth, XnaColor.White, 0f, default, scale);
+                }
+                recordingOutline = false;
+                font.DrawText(this, line, position, XnaColor.White, 0f, default, scale);
+            }
+            else if (lineTop >= box.Height)
+            {
+                break;
+            }
+            start = end + 1;
+        }
+        recording = null;
+    }
+
+    private void Emit(TextLayout layout, in TextRun run, bool clip, Rectangle scissor)
+    {
         var box = run.Box;
         originX = box.X;
         originY = box.YMax;
@@ -66,62 +155,36 @@ internal sealed class TextDrawer : IFontStashRenderer2
         var radians = run.Rotation * (MathF.PI / 180f);
         cos = MathF.Cos(radians);
         sin = MathF.Sin(radians);
-        clip = clipped;
-        scissor = clipRect;
-
-        var lines = CountLines(run.Text);
-        var blockHeight = lines * lineHeight;
-        var top = VerticalOffset(run.Alignment, box.Height, blockHeight);
-
-        var text = run.Text;
-        var start = 0;
-        for (var index = 0; index < lines; index++)
+        var fill = DrawListRenderer.ToXna(run.Color);
+        var outline = DrawListRenderer.ToXna(run.OutlineColor.WithAlpha(run.OutlineColor.A * run.Color.A));
+        for (var q = 0; q < layout.QuadCount; q++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var whole = start == 0 && end == text.Length && text.IndexOf('\r') < 0;
-            if (!whole)
-            {
-                line.Clear();
-                for (var c = start; c < end; c++)
-                    if (text[c] != '\r') line.Append(text[c]);
-            }
-            var width = whole ? font.MeasureString(text, scale).X : font.MeasureString(line, scale).X;
-            var position = new Vector2(HorizontalOffset(run.Alignment, box.Width, width), top + index * lineHeight);
-
-            if (run.OutlineWidth > 0f && run.OutlineColor.A > 0f)
-            {
-                var outline = DrawListRenderer.ToXna(run.OutlineColor.WithAlpha(run.OutlineColor.A * run.Color.A));
-                for (var o = 0; o < OutlineOffsets.Length; o++)
-                {
-                    var at = position + OutlineOffsets[o] * run.OutlineWidth;
-                    if (whole) font.DrawText(this, text, at, outline, 0f, default, scale);
-                    else font.DrawText(this, line, at, outline, 0f, default, scale);
-                }
-            }
-            var color = DrawListRenderer.ToXna(run.Color);
-            if (whole) font.DrawText(this, text, position, color, 0f, default, scale);
-            else font.DrawText(this, line, position, color, 0f, default, scale);
-            start = end + 1;
+            var color = layout.IsOutline(q) ? outline : fill;
+            var topLeft = layout.Corner(q, 0);
+            var topRight = layout.Corner(q, 1);
+            var bottomLeft = layout.Corner(q, 2);
+            var bottomRight = layout.Corner(q, 3);
+            Place(ref topLeft, color);
+            Place(ref topRight, color);
+            Place(ref bottomLeft, color);
+            Place(ref bottomRight, color);
+            renderer.AddQuad(layout.TextureOf(q), topLeft, topRight, bottomLeft, bottomRight, clip, scissor);
         }
     }
 
     public void DrawQuad(XnaTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
-        Place(ref topLeft);
-        Place(ref topRight);
-        Place(ref bottomLeft);
-        Place(ref bottomRight);
-        renderer.AddQuad(texture, topLeft, topRight, bottomLeft, bottomRight, clip, scissor);
+        recording?.Add(texture, recordingOutline, topLeft, topRight, bottomLeft, bottomRight);
     }
 
     /// <summary>From box-local y-down layout to y-up frame pixels, turned about the box centre.</summary>
-    private void Place(ref VertexPositionColorTexture vertex)
+    private void Place(ref VertexPositionColorTexture vertex, XnaColor color)
     {
         var x = originX + vertex.Position.X - pivotX;
         var y = originY - vertex.Position.Y - pivotY;
         vertex.Position = new Vector3(pivotX + x * cos - y * sin, pivotY + x * sin + y * cos, 0f);
+        vertex.Color = color;
     }
 
     internal static int CountLines(string text)

@@ -7,12 +7,16 @@ public sealed class TextAnim : HoldAnimation
     public SpriteRenderer? sprite;
     public Sprite?[] sprites = Array.Empty<Sprite?>();
 
+    /// <summary>The same pictures lettered in Chinese, shown to a Chinese player.</summary>
+    public Sprite?[] chineseSprites = Array.Empty<Sprite?>();
+
     private readonly float scaleSpeed = 5f;
     private Vector3 pos;
 
     public void UpdateSprite(int index)
     {
-        if (sprite != null && index >= 0 && index < sprites.Length) sprite.Sprite = sprites[index];
+        var set = Localization.Instance.Current == Language.Chinese && chineseSprites.Length == sprites.Length ? chineseSprites : sprites;
+        if (sprite != null && index >= 0 && index < set.Length) sprite.Sprite = set[index];
     }
 
     protected override void OnEnable()

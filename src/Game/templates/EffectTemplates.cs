@@ -61,7 +61,12 @@ internal static class EffectTemplates
         var anim = word.AddComponent<TextAnim>();
         anim.sprite = wordRenderer;
         anim.sprites = new Sprite?[6];
-        for (var i = 0; i < 6; i++) anim.sprites[i] = UiKit.Sprite("Effects/wylb_" + i);
+        anim.chineseSprites = new Sprite?[6];
+        for (var i = 0; i < 6; i++)
+        {
+            anim.sprites[i] = UiKit.Sprite("Effects/wylb_" + i);
+            anim.chineseSprites[i] = UiKit.Sprite("Effects/wylb_zh_" + i);
+        }
         wordRenderer.Sprite = anim.sprites[2];
         return root;
     }

@@ -61,6 +61,9 @@ internal static class MainWindowTemplate
         w.image = bar;
         var mark = UiKit.Node("des", t, 655f, 128f, 120f, 48f);
         UiKit.Image(mark, "UI/TargetMark");
+        var lettered = mark.AddComponent<LocalizedImage>();
+        lettered.english = UiKit.Sprite("UI/TargetMark");
+        lettered.chinese = UiKit.Sprite("UI/TargetMarkZh");
         w.des = mark;
 
         // Item bar.

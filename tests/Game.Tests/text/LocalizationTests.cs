@@ -73,6 +73,22 @@ public class LocalizationTests
             Localization.Instance.Format("over.message", 7));
     }
 
+    [Theory]
+    [InlineData("en", "Effects/wylb_3", "UI/TargetMark")]
+    [InlineData("zh", "Effects/wylb_zh_3", "UI/TargetMarkZh")]
+    public void LetteredPicturesAreShownInThePlayersLanguage(string language, string praise, string mark)
+    {
+        using var game = new GameTestRuntime(language: language);
+        UiDriver.BootWindows(game);
+        var effect = Resources.Load<Template>(Config.FxPath + Config.FxPlayGood)!.Instantiate();
+        var anim = effect.GetComponentInChildren<TextAnim>()!;
+        anim.UpdateSprite(3);
+        Assert.Equal(praise, anim.sprite!.Sprite!.Name);
+
+        var hud = UiDriver.Open<MainWindow>(WindowName.MainWindow);
+        Assert.Equal(mark, hud.des!.GetComponent<Image>()!.Sprite!.Name);
+    }
+
     [Fact]
     public void AnUnknownKeyIsShownAsItselfAndLoggedOnce()
     {

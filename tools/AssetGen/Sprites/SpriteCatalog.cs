@@ -29,6 +29,7 @@ public static class SpriteCatalog
             var look = PraisePainter.Looks[i];
             int index = i;
             list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index)));
+            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true)));
         }
 
         list.Add(new SpriteDefinition("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint));
@@ -75,6 +76,7 @@ public static class SpriteCatalog
         Sliced("FocusRing.png", 96, 96, NineSliceBorder.Uniform(40), c => FocusPainter.FocusRing(c, 96));
         Plain("ItemGlow.png", 192, 192, c => FocusPainter.ItemGlow(c, 192));
         Plain("TargetMark.png", 120, 48, c => TargetMarkPainter.Paint(c, fonts.Latin, 120, 48));
+        Plain("TargetMarkZh.png", 120, 48, c => TargetMarkPainter.Paint(c, fonts.Cjk, 120, 48, "达标！"));
         Plain("Hand.png", HandPainter.Width, HandPainter.Height, HandPainter.Paint);
         Plain("ChoiceFrame.png", 112, 112, c => RingPainter.ChoiceFrame(c, 112));
         Plain("Close.png", 72, 72, c => RoundButtonPainter.Close(c, 72));

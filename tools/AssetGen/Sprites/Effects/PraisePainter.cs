@@ -10,20 +10,20 @@ public static class PraisePainter
     public const int Width = 560;
     public const int Height = 180;
 
-    /// <summary>Index i is written to wylb_i.png.</summary>
+    /// <summary>Index i is written to wylb_i.png, and in Chinese to wylb_zh_i.png.</summary>
     public static IReadOnlyList<PraiseLook> Looks { get; } =
     [
-        Look("Target Reached!", [0xF0FFC0, 0xA6EC52, 0x37B54A], 0x1B5A2C, 0xB8FF7A, 0.45f, 6, 4, 0xFFE45C, false),
-        Look("Level Clear!", [0xFFF8C2, 0xFFD23C, 0xFF931C], 0x7F3208, 0xFFD86A, 0.5f, 8, 6, 0xFFFFFF, false),
-        Look("Good", [0xE2F6FF, 0x72CCFF, 0x2E7DF0], 0x172E78, 0x8FD8FF, 0.3f, 16, 2, 0xBFE8FF, false),
-        Look("Great", [0xF2FFBE, 0x92EA5C, 0x2BAE4C], 0x155228, 0xA8F07A, 0.42f, 16, 4, 0xFFF08A, false),
-        Look("Excellent", [0xFFF4B0, 0xFFC53A, 0xFF7F1E], 0x752806, 0xFFB85A, 0.55f, 12, 7, 0xFFFFFF, true),
-        Look("Amazing", [0xFFE6F8, 0xFF6CC6, 0xA838FF], 0x45106C, 0xFF7AE0, 0.75f, 14, 11, 0xFFF2A0, true),
+        Look("Target Reached!", "达成目标！", [0xF0FFC0, 0xA6EC52, 0x37B54A], 0x1B5A2C, 0xB8FF7A, 0.45f, 6, 4, 0xFFE45C, false),
+        Look("Level Clear!", "过关！", [0xFFF8C2, 0xFFD23C, 0xFF931C], 0x7F3208, 0xFFD86A, 0.5f, 8, 6, 0xFFFFFF, false),
+        Look("Good", "不错！", [0xE2F6FF, 0x72CCFF, 0x2E7DF0], 0x172E78, 0x8FD8FF, 0.3f, 16, 2, 0xBFE8FF, false),
+        Look("Great", "很棒！", [0xF2FFBE, 0x92EA5C, 0x2BAE4C], 0x155228, 0xA8F07A, 0.42f, 16, 4, 0xFFF08A, false),
+        Look("Excellent", "太棒了！", [0xFFF4B0, 0xFFC53A, 0xFF7F1E], 0x752806, 0xFFB85A, 0.55f, 12, 7, 0xFFFFFF, true),
+        Look("Amazing", "完美！", [0xFFE6F8, 0xFF6CC6, 0xA838FF], 0x45106C, 0xFF7AE0, 0.75f, 14, 11, 0xFFF2A0, true),
     ];
 
-    public static void Paint(SKCanvas canvas, SKTypeface typeface, PraiseLook look, int index)
+    public static void Paint(SKCanvas canvas, SKTypeface typeface, PraiseLook look, int index, bool chinese = false)
     {
-        using var text = Lettering.Build(typeface, look.Text, 100f, look.Arch, 3.5f, 2f);
+        using var text = Lettering.Build(typeface, chinese ? look.ChineseText : look.Text, 100f, look.Arch, 3.5f, 2f);
         float margin = Lettering.Spread(look.Style) + look.Style.GlowSigma * 2.2f + 4f;
         Lettering.Fit(text, new SKRect(0, 0, Width, Height - look.Style.ShadowOffset), margin);
         SKRect b = text.TightBounds;
@@ -73,7 +73,7 @@ public static class PraisePainter
         canvas.Restore();
     }
 
-    private static PraiseLook Look(string text, uint[] fill, uint outline, uint glow, float glowAlpha, float arch, int sparkles, uint sparkleTint, bool rays)
+    private static PraiseLook Look(string text, string chineseText, uint[] fill, uint outline, uint glow, float glowAlpha, float arch, int sparkles, uint sparkleTint, bool rays)
     {
         var style = new LetteringStyle(
             fill.Select(Colors.Hex).ToArray(),
@@ -85,6 +85,6 @@ public static class PraisePainter
             Glow: Colors.Alpha(Colors.Hex(glow), glowAlpha),
             GlowSigma: 6f + 6f * glowAlpha,
             ShadowOffset: 4f);
-        return new PraiseLook(text, style, arch, sparkles, Colors.Hex(sparkleTint), rays);
+        return new PraiseLook(text, chineseText, style, arch, sparkles, Colors.Hex(sparkleTint), rays);
     }
 }

@@ -3,12 +3,12 @@ using Tolva.AssetGen.Sprites.Drawing;
 
 namespace Tolva.AssetGen.Sprites.UI;
 
-/// <summary>Green ribbon badge with a check mark and the word "Target!".</summary>
+/// <summary>Green ribbon badge with a check mark and the word "Target!" (or its Chinese).</summary>
 public static class TargetMarkPainter
 {
     private static readonly SKColor DeepGreen = Colors.Hex(0x135224);
 
-    public static void Paint(SKCanvas canvas, SKTypeface typeface, int w, int h)
+    public static void Paint(SKCanvas canvas, SKTypeface typeface, int w, int h, string word = "Target!")
     {
         float top = h * 0.3f, bottom = h - 3f, notch = 7f;
         foreach (bool left in new[] { true, false })
@@ -44,7 +44,7 @@ public static class TargetMarkPainter
             canvas.DrawPath(mark, tick);
         }
 
-        using var text = Lettering.Build(typeface, "Target!", 40f, 0f, 0f, 0.5f);
+        using var text = Lettering.Build(typeface, word, 40f, 0f, 0f, 0.5f);
         var style = new LetteringStyle([SKColors.White, Colors.Hex(0xF0FFE0)], 0.6f, DeepGreen, 2.2f, SKColors.Transparent, 0f, SKColors.Transparent, 0f, 1.5f, 0f);
         Lettering.Fit(text, new SKRect(cx + r + 2f, body.Top + 1f, body.Right - 2f, body.Bottom - 1f), Lettering.Spread(style) + 2f);
         Lettering.Draw(canvas, text, style);
