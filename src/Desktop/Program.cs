@@ -7,6 +7,9 @@ internal static class Program
     /// <summary>Exit code when another running game holds the data folder.</summary>
     public const int FolderInUse = 3;
 
+    /// <summary>Exit code when there is no display to show the window on.</summary>
+    public const int NoDisplay = 1;
+
     private static int Main(string[] args)
     {
         var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
@@ -37,8 +40,21 @@ internal static class Program
                 return LaunchOptionsParser.UsageError;
             }
         }
-        using var host = new DesktopHost(options, assets, recording);
-        host.Run();
-        return host.ExitCode;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(options, assets, recording);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("tolva-blocks: " + e.Message);
+            recording?.Dispose();
+            return NoDisplay;
+        }
+        using (host)
+        {
+            host.Run();
+            return host.ExitCode;
+        }
     }
 }

@@ -20,9 +20,16 @@ internal static class DesktopExecutable
         }
     }
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string>? environment = null) =>
+        ProgramStartInfo("dotnet", [DllPath, .. args], environment);
+
+    /// <summary>
+    /// Any other program (a published release, a script of one), run from the repository with its output
+    /// redirected.
+    /// </summary>
+    public static ProcessStartInfo ProgramStartInfo(string program, IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -30,7 +37,6 @@ internal static class DesktopExecutable
             UseShellExecute = false,
             WorkingDirectory = RepositoryRoot,
         };
-        info.ArgumentList.Add(DllPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (key, value) in environment) info.Environment[key] = value;
@@ -40,16 +46,20 @@ internal static class DesktopExecutable
     /// <summary>Runs the executable to its end (for flags that never open a window).</summary>
     public static ProcessResult Run(params string[] args) => Run(null, args);
 
-    public static ProcessResult Run(IDictionary<string, string>? environment, params string[] args)
+    public static ProcessResult Run(IDictionary<string, string>? environment, params string[] args) =>
+        RunToEnd(StartInfo(args, environment));
+
+    /// <summary>Runs a prepared process to its end, within a minute, and returns what it printed.</summary>
+    public static ProcessResult RunToEnd(ProcessStartInfo info)
     {
-        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("dotnet did not start");
+        using var process = Process.Start(info) ?? throw new InvalidOperationException(info.FileName + " did not start");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("Tolva.Desktop " + string.Join(' ', args) + " did not exit within 60 s.");
+            throw new TimeoutException(info.FileName + " " + string.Join(' ', info.ArgumentList) + " did not exit within 60 s.");
         }
         return new ProcessResult(process.ExitCode, output.Result, error.Result);
     }

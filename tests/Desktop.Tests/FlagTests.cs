@@ -38,6 +38,26 @@ public sealed class FlagTests
     }
 
     [Fact]
+    public void WithNoDisplayTheGameSaysSoAndExitsWithCodeOneInsteadOfRunningUnseen()
+    {
+        var data = Directory.CreateTempSubdirectory("tolva-no-display-");
+        try
+        {
+            var result = DesktopExecutable.Run(new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" },
+                "--data-dir", data.FullName);
+
+            Assert.True(result.ExitCode == 1, result.Describe());
+            Assert.Contains("no display to open the window on", result.Error);
+            // It stopped before the engine started: no run was logged.
+            Assert.False(File.Exists(Path.Combine(data.FullName, "logs", "latest.log")), result.Describe());
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheVersionFlagAlonePrintsTheVersionAndExits()
     {
         var expected = typeof(LaunchOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;

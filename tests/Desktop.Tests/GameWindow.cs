@@ -41,7 +41,15 @@ internal sealed class GameWindow : IDisposable
     public void WritePreferences(string json) => File.WriteAllText(Path.Combine(DataDir, "preferences.json"), json);
 
     /// <summary>Starts the game with the given flags and waits for its window.</summary>
-    public void Start(params string[] flags)
+    public void Start(params string[] flags) => Launch(null, flags);
+
+    /// <summary>
+    /// Starts another build of the game (a published release's program) the same way, in the work folder
+    /// and without TOLVA_ASSETS, so it has only its own assets to go by.
+    /// </summary>
+    public void StartProgram(string program, params string[] flags) => Launch(program, flags);
+
+    private void Launch(string? program, string[] flags)
     {
         var conf = Path.Combine(Work.FullName, "alsoft.conf");
         File.WriteAllText(conf, "[general]\ndrivers=wave\n[wave]\nfile=" + WavPath + "\n");
@@ -50,7 +58,13 @@ internal sealed class GameWindow : IDisposable
         var environment = new Dictionary<string, string> { ["DISPLAY"] = Display, ["ALSOFT_CONF"] = conf };
         output.Clear();
         game?.Dispose();
-        game = Process.Start(DesktopExecutable.StartInfo(args, environment)) ?? throw new InvalidOperationException("dotnet did not start");
+        var info = program == null ? DesktopExecutable.StartInfo(args, environment) : DesktopExecutable.ProgramStartInfo(program, args, environment);
+        if (program != null)
+        {
+            info.WorkingDirectory = Work.FullName;
+            info.Environment.Remove(Tolva.Engine.ResourceStore.AssetsVariable);
+        }
+        game = Process.Start(info) ?? throw new InvalidOperationException((program ?? "dotnet") + " did not start");
         game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         game.BeginOutputReadLine();
@@ -97,8 +111,8 @@ internal sealed class GameWindow : IDisposable
         return found!;
     }
 
-    /// <summary>A press the game's --trace-input reported: where (window pixels, origin bottom-left) and the world object it reached.</summary>
-    public const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
+    /// <summary>A press the game's --trace-input reported: where (window pixels, origin bottom-left), the world object it reached and the world point.</summary>
+    public const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")(?: at \((-?[\d.]+), (-?[\d.]+)\))?\.";
 
     public const string ReleasePattern = @"Pointer up at \(";
 

@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Tolva.Desktop.Tests;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Tolva.Desktop.Tests;
 /// </summary>
 public sealed class PartialRedrawTests
 {
-    private const string PressPattern = @"Pointer down at \((\d+), (\d+)\): UI (none|""[^""]*""), world (none|""[^""]*"")\.";
-    private const string ReleasePattern = @"Pointer up at \(";
     private const string StatsLine = @"Frame stats: ";
 
     [Fact]
@@ -21,21 +17,16 @@ public sealed class PartialRedrawTests
         w.Start("--window", "540x960", "--seed", "5", "--trace-input", "--check-redraw", "--frame-stats");
         var (left, top, width, height) = w.Geometry();
 
-        var taps = 0;
+        // Taps until one reaches a block: the splash is over and the board filled.
+        var taps = w.TapUntilTheBoardAnswers(0, 0);
         void Tap(int column, int row)
         {
             var (x, y) = BoardCell.WindowPoint(column, row, width, height);
             w.Tool("xdotool", "mousemove", (left + x).ToString(), (top + y).ToString(), "click", "1");
             taps++;
-            w.WaitUntil(() => w.Count(PressPattern) == taps && w.Count(ReleasePattern) == taps, "tap " + taps);
+            w.WaitUntil(() => w.Count(GameWindow.PressPattern) == taps && w.Count(GameWindow.ReleasePattern) == taps, "tap " + taps);
         }
 
-        // Taps until one reaches a block: the splash is over and the board filled.
-        w.WaitUntil(() =>
-        {
-            Tap(0, 0);
-            return Regex.Matches(w.Said(), PressPattern)[^1].Groups[4].Value == "\"Block\"";
-        }, "a tap reaching a block of the board");
         // Cells across the board, so groups clear, blocks fall, stars fly and the score counts up.
         for (var i = 1; i <= 12; i++) Tap(i * 3 % 10, i * 7 % 10);
         // Four seconds of the game's own clock after the last tap: the last clear settles and a hint pulse comes.

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
-using System.Text;
 using Tolva.Publish;
 using Tolva.Publish.Layouts;
 
@@ -44,7 +42,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
         Assert.True(version.ExitCode == 0, version.Describe());
         Assert.Equal(builds.Version, version.Output.Trim());
 
-        RunUnderXvfb(program, folder);
+        PlayUnderXvfb(program, folder);
 
         // The same build with part of its assets gone stops before any window and says what is missing where.
         Directory.Delete(Path.Combine(folder, "assets", "Sprites", "UI"), recursive: true);
@@ -100,84 +98,37 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
         }
     }
 
-    private static void RunUnderXvfb(string program, string folder)
+    /// <summary>
+    /// Runs the release's program as a player would: the splash must show (a picture, not a blank window),
+    /// then the board must answer a tap, with music and sound reaching the device and no resource missing.
+    /// </summary>
+    private static void PlayUnderXvfb(string program, string folder)
     {
-        using var x = XvfbServer.Start();
-        var data = Path.Combine(Path.GetDirectoryName(folder)!, "data");
-        var info = new ProcessStartInfo(program)
+        using var w = GameWindow.Prepare();
+        w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
+        w.StartProgram(program, "--seed", "3", "--trace-input");
+        w.WaitUntil(() =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data);
-        info.Environment["DISPLAY"] = x.Display;
-        info.Environment.Remove(Tolva.Engine.ResourceStore.AssetsVariable);
-        using var game = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
-        var output = new StringBuilder();
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        string Said() { lock (output) return output.ToString(); }
-        try
-        {
-            var window = WindowWait.ForTitle(x.Display, DesktopHost.WindowTitle, game, Said);
-            // The splash comes first: the night sky and the fading title, drawn from the assets.
-            var shot = Path.Combine(Path.GetDirectoryName(folder)!, "splash.png");
-            var clock = Stopwatch.StartNew();
-            FrameCheck frame;
-            do
-            {
-                Assert.False(game.HasExited, "The game ended on its own:\n" + Said());
-                var capture = X11Tool.Run(x.Display, "import", "-window", window, shot);
-                Assert.True(capture.ExitCode == 0, "Capturing the window failed: " + capture.Describe());
-                frame = FrameCheck.Of(shot);
-            }
-            while ((frame.DistinctColours < 100 || frame.DominantShare >= 0.9) && clock.Elapsed < TimeSpan.FromSeconds(30));
-            Assert.True(frame.DistinctColours >= 100 && frame.DominantShare < 0.9, "The window stayed blank: " + frame + "\n" + Said());
+            var frame = FrameCheck.Of(w.Screenshot("splash"));
+            return frame.DistinctColours >= 100 && frame.DominantShare < 0.9;
+        }, "a picture in the window instead of a blank one");
+        w.TapUntilTheBoardAnswers(0, 0);
+        Assert.Equal(0, w.Terminate());
 
-            using (var term = Process.Start("kill", ["-TERM", game.Id.ToString()])) term.WaitForExit();
-            if (!game.WaitForExit(TimeSpan.FromSeconds(20))) Assert.Fail("The game did not exit after SIGTERM:\n" + Said());
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, "Exit code " + game.ExitCode + ":\n" + Said());
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-
-        var log = File.ReadAllText(Path.Combine(data, "logs", "latest.log"));
+        var log = File.ReadAllText(Path.Combine(w.DataDir, "logs", "latest.log"));
         Assert.Contains("Assets from " + Path.Combine(folder, "assets"), log);
         Assert.DoesNotContain("Resource not found", log);
         Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
         Assert.Contains("Runtime stopped.", log);
+        Assert.True(WavLevel.Rms(w.WavPath) > 0.005, "Nothing was heard:\n" + log);
     }
 
     private static ProcessResult RunTool(string program, string[] args, Dictionary<string, string> environment)
     {
-        var info = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = DesktopExecutable.ProgramStartInfo(program, args, environment);
         // The release finds its own assets; a developer's TOLVA_ASSETS must not stand in for them.
         info.Environment.Remove(Tolva.Engine.ResourceStore.AssetsVariable);
-        foreach (var (key, value) in environment) info.Environment[key] = value;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException(program + " did not exit within 60 s.");
-        }
-        return new ProcessResult(process.ExitCode, output.Result, error.Result);
+        return DesktopExecutable.RunToEnd(info);
     }
 
     private static List<string> FilesUnder(string root) =>

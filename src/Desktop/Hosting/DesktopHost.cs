@@ -27,6 +27,8 @@ internal sealed class DesktopHost : Game
     private readonly Runtime runtime;
     private readonly FrameStats? stats;
     private readonly ReplaySession? replay;
+    private readonly WindowModes? modes;
+    private readonly string assetsRoot;
     private DrawListRenderer? renderer;
     private bool resizing;
     private Point drawnBufferSize;
@@ -37,6 +39,8 @@ internal sealed class DesktopHost : Game
     public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null)
     {
         this.options = options;
+        this.assetsRoot = assetsRoot;
+        EnsureDisplay();
         graphics = new GraphicsDeviceManager(this)
         {
             // 32-bit indices: the engine's draw list is not limited to 65536 vertices.
@@ -57,12 +61,9 @@ internal sealed class DesktopHost : Game
         if (options.Replay != null) replay = new ReplaySession(options.Replay);
         var (width, height) = replay != null
             ? (replay.File.ScreenWidth, replay.File.ScreenHeight)
-            : options.Fullscreen
-            ? (display.Width, display.Height)
             : WindowLayout.StartSize(options.Window, display.Width, display.Height);
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
-        graphics.IsFullScreen = options.Fullscreen;
 
         sound = OpenAlAudioBackend.TryCreate(out var noSound);
         runtime = replay != null
@@ -79,6 +80,7 @@ internal sealed class DesktopHost : Game
             Language = options.Language,
         });
         Log.Info("Assets from " + Log.Outside(assetsRoot));
+        if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
         else if (recording != null) runtime.StartRecording(recording);
@@ -90,7 +92,7 @@ internal sealed class DesktopHost : Game
 
         runtime.EventSystem.TraceInput = options.TraceInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Window.KeyDown += (_, e) => input.KeyDown(e.Key);
+        Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Activated += (_, _) =>
         {
@@ -123,7 +125,8 @@ internal sealed class DesktopHost : Game
         base.Initialize();
         var pp = GraphicsDevice.PresentationParameters;
         if (replay == null) runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + (options.Fullscreen ? " (full screen)" : "") + ".");
+        Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + ".");
+        WindowIcon.Apply(Window.Handle, assetsRoot);
     }
 
     protected override void LoadContent()
@@ -152,6 +155,7 @@ internal sealed class DesktopHost : Game
             }
             else
             {
+                ApplyWindowMode();
                 var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
                 input.Map(runtime.Input, Mouse.GetState(), height);
                 runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -230,13 +234,78 @@ internal sealed class DesktopHost : Game
                 graphics.PreferredBackBufferHeight = bounds.Height;
                 graphics.ApplyChanges();
             }
-            runtime.SetScreenSize(bounds.Width, bounds.Height);
-            runtime.MarkDrawListChanged();
+            ScreenResized(bounds.Width, bounds.Height);
+            modes?.Resized(bounds.Width, bounds.Height);
         }
         finally
         {
             resizing = false;
         }
+    }
+
+    /// <summary>
+    /// SDL falls back to an invisible window when there is no display; a game nobody can see must not run.
+    /// A driver chosen on purpose (SDL_VIDEODRIVER) is respected.
+    /// </summary>
+    private static void EnsureDisplay()
+    {
+        var driver = SdlLibrary.VideoDriver();
+        if (driver is not ("offscreen" or "dummy")) return;
+        if (string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), driver, StringComparison.OrdinalIgnoreCase)) return;
+        throw new NoDisplayException("no display to open the window on (DISPLAY"
+            + (OperatingSystem.IsLinux() ? " and WAYLAND_DISPLAY are unset or cannot be reached" : " cannot be reached")
+            + "); start the game from a desktop session.");
+    }
+
+    /// <summary>The remembered window size and full-screen state, unless the command line says otherwise.</summary>
+    private WindowModes StartWindowModes(int displayWidth, int displayHeight)
+    {
+        var remembered = options.Window == null ? WindowMemory.Size(runtime.Preferences, displayWidth, displayHeight) : null;
+        if (remembered is { } size)
+        {
+            graphics.PreferredBackBufferWidth = size.Width;
+            graphics.PreferredBackBufferHeight = size.Height;
+            runtime.SetScreenSize(size.Width, size.Height);
+        }
+        var windowed = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+        // Full screen is entered like any later request, before the first frame.
+        runtime.Application.FullScreen = options.Fullscreen || (options.Window == null && WindowMemory.FullScreen(runtime.Preferences));
+        return new WindowModes(graphics, Window, runtime, windowed);
+    }
+
+    /// <summary>Applies a full-screen request of the game or of F11 / Alt+Enter, then hands the engine the resulting size.</summary>
+    private void ApplyWindowMode()
+    {
+        if (modes == null) return;
+        modes.BeforeFrame();
+        var pp = GraphicsDevice.PresentationParameters;
+        ScreenResized(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    /// <summary>The engine refits the game to the new size at once (camera, canvases, backgrounds) and the next frame is drawn whole.</summary>
+    private void ScreenResized(int width, int height)
+    {
+        if (width == runtime.Screen.Width && height == runtime.Screen.Height) return;
+        runtime.SetScreenSize(width, height);
+        runtime.MarkDrawListChanged();
+        Log.Info("Window resized to " + width + "x" + height + ".");
+    }
+
+    /// <summary>F11 and Alt+Enter switch full screen (the Enter then presses nothing in the game); every other key goes to the game.</summary>
+    private void OnKeyDown(Keys key)
+    {
+        if (modes != null && (key == Keys.F11 || (key == Keys.Enter && AltHeld())))
+        {
+            modes.Toggle();
+            if (key == Keys.Enter) return;
+        }
+        input.KeyDown(key);
+    }
+
+    private static bool AltHeld()
+    {
+        var keyboard = Keyboard.GetState();
+        return keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
     }
 
     private void ReportFrameError(Exception e, string context)

@@ -75,7 +75,7 @@ internal static class LaunchOptionsParser
                 return null;
             },
         };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole display" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter switch at any time)" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the first frame, then every second the frames drawn, engine frames and bytes allocated per frame" };

@@ -24,18 +24,8 @@ internal sealed class ReplaySession : IDisposable
     public int Exceptions { get; private set; }
     public string? FirstException { get; private set; }
 
-    public RuntimeOptions Options(string? assetsRoot, IAudioBackend? audio, bool logToConsole, bool logToFile) => new()
-    {
-        AssetsRoot = assetsRoot,
-        Seed = File.Seed,
-        ScreenWidth = File.ScreenWidth,
-        ScreenHeight = File.ScreenHeight,
-        InMemoryPreferences = true,
-        DataPath = DataPath,
-        AudioBackend = audio,
-        LogToConsole = logToConsole,
-        LogToFile = logToFile,
-    };
+    public RuntimeOptions Options(string? assetsRoot, IAudioBackend? audio, bool logToConsole, bool logToFile) =>
+        ReplayPlayer.OptionsFor(File, DataPath, logToConsole, audio: audio, assetsRoot: assetsRoot, logToFile: logToFile);
 
     /// <summary>Attach to the runtime made from <see cref="Options"/>, before the game is registered.</summary>
     public ReplayPlayer Attach(Runtime runtime)

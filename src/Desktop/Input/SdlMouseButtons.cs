@@ -13,10 +13,6 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
 
-    private static readonly string[] LibraryNames = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-        : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-        : ["libSDL2-2.0.so.0", "libSDL2.so"];
-
     private readonly object gate = new();
     private readonly Queue<MouseButtonEvent> events = new(32);
     private readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> deleteWatch;
@@ -34,16 +30,11 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
     /// </summary>
     public static SdlMouseButtons? TryStart(out string? reason)
     {
-        var library = LoadSdl();
-        if (library == IntPtr.Zero)
+        var add = SdlLibrary.Function("SDL_AddEventWatch");
+        var del = SdlLibrary.Function("SDL_DelEventWatch");
+        if (add == IntPtr.Zero || del == IntPtr.Zero)
         {
-            reason = "the SDL library was not found";
-            return null;
-        }
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)
-            || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var del))
-        {
-            reason = "SDL has no event watch";
+            reason = "the SDL library or its event watch was not found";
             return null;
         }
         var watcher = new SdlMouseButtons((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)del);
@@ -80,19 +71,6 @@ internal sealed unsafe class SdlMouseButtons : IDisposable
             // An exception must never unwind into SDL; a lost event is the lesser harm.
         }
         return 1;
-    }
-
-    private static IntPtr LoadSdl()
-    {
-        var native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
-        foreach (var name in LibraryNames)
-        {
-            foreach (var path in new[] { Path.Combine(native, name), Path.Combine(AppContext.BaseDirectory, name), name })
-            {
-                if (NativeLibrary.TryLoad(path, out var handle)) return handle;
-            }
-        }
-        return IntPtr.Zero;
     }
 
     public void Dispose()

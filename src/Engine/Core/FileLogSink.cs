@@ -57,8 +57,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + LogFormat.Line(level, message));
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e)
             {
+                // Not only IOException: a file over the size limit fails with ArgumentOutOfRangeException.
                 Dropped(e);
             }
         }
@@ -75,7 +76,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 writer.Dispose();
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e)
             {
                 Dropped(e);
                 try { writer.BaseStream.Dispose(); }

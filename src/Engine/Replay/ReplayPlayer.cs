@@ -29,8 +29,11 @@ public sealed class ReplayPlayer
     public bool Finished { get; private set; }
 
     /// <summary>Makes the options of a runtime that can play this file; the caller adds the rest (log, audio).</summary>
-    public static RuntimeOptions OptionsFor(ReplayFile file, string dataPath, bool logToConsole = false, bool captureLog = false, IAudioBackend? audio = null) => new()
+    public static RuntimeOptions OptionsFor(ReplayFile file, string dataPath, bool logToConsole = false, bool captureLog = false, IAudioBackend? audio = null,
+        string? assetsRoot = null, bool logToFile = false) => new()
     {
+        AssetsRoot = assetsRoot,
+        LogToFile = logToFile,
         Seed = file.Seed,
         ScreenWidth = file.ScreenWidth,
         ScreenHeight = file.ScreenHeight,

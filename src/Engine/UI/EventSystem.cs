@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Tolva.Engine;
@@ -80,8 +81,12 @@ public sealed class EventSystem
         pressed = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
         eventData.PointerPress = pressed;
         if (pressed != null) SendPointerDown(pressed);
-        var world = PressWorld(position);
-        if (TraceInput) Log.Info("Pointer down at " + Point(position) + ": UI " + Describe(pressed) + ", world " + Describe(world) + ".");
+        var world = PressWorld(position, out var worldPoint);
+        if (TraceInput)
+        {
+            Log.Info("Pointer down at " + Point(position) + ": UI " + Describe(pressed) + ", world " + Describe(world)
+                + (worldPoint is { } w ? " at (" + w.X.ToString("F2", CultureInfo.InvariantCulture) + ", " + w.Y.ToString("F2", CultureInfo.InvariantCulture) + ")" : "") + ".");
+        }
     }
 
     private static string Point(Vector2 p) => "(" + MathF.Round(p.X) + ", " + MathF.Round(p.Y) + ")";
@@ -197,13 +202,15 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>Presses the topmost pick area under the point; returns its object, or null when none is there.</summary>
-    private SceneObject? PressWorld(Vector2 position)
+    /// <summary>Presses the topmost pick area under the point; returns its object, or null when none is there, and the world point pressed.</summary>
+    private SceneObject? PressWorld(Vector2 position, out Vector3? worldPoint)
     {
+        worldPoint = null;
         var registry = runtime.Rendering;
         var camera = registry.MainCamera;
         if (camera == null) return null;
         var world = camera.ScreenToWorldPoint(new Vector3(position, 0f));
+        worldPoint = world;
         PickArea? best = null;
         var bestOrder = 0;
         var bestZ = 0f;

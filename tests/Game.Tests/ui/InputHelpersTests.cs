@@ -163,6 +163,25 @@ public class InputHelpersTests
         Assert.Equal(expectedSize, camera.OrthographicSize, 3);
     }
 
+    // The window is resized after start: each new shape gets the fit it would have had from the start,
+    // computed from the authored size (narrow, wider than the design, narrow again, back to the design).
+    [Fact]
+    public void EveryNewWindowShapeRefitsTheWorldCameraAtOnceFromItsAuthoredSize()
+    {
+        using var game = new GameTestRuntime(540, 960);
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 10.42f;
+        camera.SceneObject.AddComponent<ScreenAdapter>();
+        game.Step();
+
+        foreach (var (width, height, expected) in new[] { (300, 900, 17.5752f), (1920, 600, 10.42f), (1080, 2340, 12.6928f), (750, 1334, 10.42f) })
+        {
+            game.Runtime.SetScreenSize(width, height);
+            // No frame in between: a tap in the frame after the resize already maps through the new fit.
+            Assert.Equal(expected, camera.OrthographicSize, 3);
+        }
+    }
+
     [Theory]
     [InlineData(1080, 2340, 913.6f, 1625f)]
     [InlineData(720, 1280, 750f, 1334f)]
@@ -182,5 +201,15 @@ public class InputHelpersTests
         var size = node.RectTransform!.Size;
         Assert.Equal(expectedWidth, size.X, 0.1f);
         Assert.Equal(expectedHeight, size.Y, 0.1f);
+
+        // Started on another shape and resized to this one: the same cover.
+        using var resized = new GameTestRuntime(600, 600);
+        var other = new SceneObject("bg", ui: true);
+        other.Transform.SetParent(new SceneObject("Canvas", ui: true).AddComponent<Canvas>().Transform, false);
+        other.AddComponent<Image>().Sprite = Resources.Load<Sprite>("UI/Background");
+        other.AddComponent<ImageAdapter>();
+        resized.Runtime.SetScreenSize(width, height);
+        Assert.Equal(expectedWidth, other.RectTransform!.Size.X, 0.1f);
+        Assert.Equal(expectedHeight, other.RectTransform!.Size.Y, 0.1f);
     }
 }
