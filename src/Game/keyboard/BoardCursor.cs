@@ -67,7 +67,7 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         Transform.Position = new Vector3(at.X, at.Y, -1f);
         if (icon != null) icon.Transform.LocalPosition = new Vector3(IconOffset, IconOffset, 0f);
         // An armed item makes the frame breathe until it is used or disarmed.
-        var alpha = item == null ? 1f : 0.7f + 0.3f * MathF.Sin(Runtime.Time.Time * 7f);
+        var alpha = item == null ? 1f : 0.85f + 0.15f * MathF.Sin(Runtime.Time.Time * 7f);
         if (ring.Color.A != alpha) ring.Color = Color.White.WithAlpha(alpha);
     }
 

@@ -63,7 +63,7 @@ internal static class BoardScene
         frame.Enabled = false;
         var itemIcon = new SceneObject("ItemIcon");
         itemIcon.Transform.SetParent(cursor.Transform, false);
-        itemIcon.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        itemIcon.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         var iconRenderer = itemIcon.AddComponent<SpriteRenderer>();
         iconRenderer.SortingOrder = 6;
         iconRenderer.Enabled = false;
