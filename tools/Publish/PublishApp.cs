@@ -30,7 +30,9 @@ public static class PublishApp
             }
             else
             {
-                Console.Error.WriteLine("Publish: cannot use \"" + args[i] + "\"" + (args[i] == "--rid" ? " with that runtime" : "") + ".");
+                Console.Error.WriteLine(args[i] == "--rid"
+                    ? "Publish: --rid needs one of " + string.Join(", ", ReleaseTarget.All.Select(t => t.Rid)) + (i + 1 < args.Length ? ", not \"" + args[i + 1] + "\"." : ".")
+                    : "Publish: unknown argument \"" + args[i] + "\".");
                 Console.Error.WriteLine(Usage);
                 return 2;
             }
