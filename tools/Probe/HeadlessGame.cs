@@ -15,8 +15,9 @@ internal sealed class HeadlessGame : IDisposable
 
     public Runtime Runtime { get; }
 
-    public static RuntimeOptions Options(string dataPath, int seed, bool filePreferences) => new()
+    public static RuntimeOptions Options(string dataPath, int seed, bool filePreferences, bool captureLog = false) => new()
     {
+        CaptureLog = captureLog,
         DataPath = dataPath,
         Seed = seed,
         InMemoryPreferences = !filePreferences,

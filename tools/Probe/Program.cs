@@ -4,11 +4,12 @@ using Tolva.Probe;
 // Attacks the game the way faults were found: fuzzed preferences, killed saves, a long soak, hostile
 // avatar servers; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
 const string Usage = """
-    usage: Probe fuzz N | kill N | soak N | record FILE [SEED] | replay FILE
+    usage: Probe fuzz N | kill N | soak N | avatar | record FILE [SEED] | replay FILE
       fuzz N     N mutated preferences files through the game's real loading path (fixed seed)
       fuzz-one F one kept fuzz case again
       kill N     SIGKILL a save loop N times; counts corrupt and lost saves
       soak N     N levels headless with an automatic player, items, back key and reload
+      avatar     a 127.0.0.1 server with hostile avatar answers; pass or fail per case
       record     a new player's first level (each item once) as a replay file, checked by playing it back
       replay     play a replay file headless and compare its end with the recording
     """;
@@ -34,6 +35,8 @@ switch (args[0])
         return KillCommand.SaveLoop(args[1]);
     case "soak":
         return SoakCommand.Run(Count(1, 1000));
+    case "avatar":
+        return AvatarCommand.Run();
     case "record" when args.Length >= 2:
         return RecordCommand.Run(args[1], Count(2, 7));
     case "replay" when args.Length == 2:
