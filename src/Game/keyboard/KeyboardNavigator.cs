@@ -22,6 +22,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     private bool mouseMode;
     private bool pointerKnown;
     private Vector2 lastPointer;
+    private (int Width, int Height) lastScreen;
 
     /// <summary>The button Enter presses now, or null when the keys play the board.</summary>
     public SceneObject? Focused => focused;
@@ -52,10 +53,13 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     private void TrackPointer(InputState input)
     {
         var p = input.PointerPosition;
-        if (!pointerKnown)
+        // The first frame has no earlier position, and a resized window moves a still pointer's coordinates.
+        var screen = (Runtime.Screen.Width, Runtime.Screen.Height);
+        if (!pointerKnown || screen != lastScreen)
         {
             pointerKnown = true;
             lastPointer = p;
+            lastScreen = screen;
         }
         if (p != lastPointer || input.GetButtonDown(0) || input.GetButtonDown(1) || input.GetButtonDown(2)) mouseMode = true;
         lastPointer = p;

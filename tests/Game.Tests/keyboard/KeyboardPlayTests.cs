@@ -226,6 +226,43 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void TheItemOfferIsWorkedByKeys()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        var offer = UiDriver.Open<GetItemWindow>(WindowName.GetItemWindow);
+        offer.UpdateItem(ItemType.Hammer);
+        game.Step();
+        Assert.Same(offer.btnGet, KeyboardNavigator.Instance!.Focused);
+        Assert.False(BoardCursor.Instance!.Shown);
+        game.Sdk.Clear();
+
+        KeyDriver.Press(game, Key.Return);
+
+        Assert.Equal(new[] { "ShowMixtureAd(block_hammer)", "Track(Hammer_Tool_Want)", "DismissMixtureView(block_clickprops)" }, game.Sdk.Calls);
+        Assert.True(offer.SceneObject.IsDestroyed);
+        game.Step();
+        Assert.True(BoardCursor.Instance.Shown);
+    }
+
+    [Fact]
+    public void AResizedWindowDoesNotCountAsMouseUse()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        game.Runtime.Input.QueuePointerPosition(new System.Numerics.Vector2(100f, 1234f));
+        game.Step();
+        KeyDriver.Press(game, Key.Up);
+        Assert.True(BoardCursor.Instance!.Shown);
+
+        // The host flips y with the window's height, so a pointer that stood still has new coordinates.
+        game.Runtime.SetScreenSize(750, 1000);
+        game.Runtime.Input.QueuePointerPosition(new System.Numerics.Vector2(100f, 900f));
+        game.Step(2);
+        Assert.True(BoardCursor.Instance.Shown);
+    }
+
+    [Fact]
     public void TabWalksTheTopBarAndTheItemsThenComesBackToTheBoard()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
