@@ -4,8 +4,11 @@ using Tolva;
 using Tolva.Engine;
 
 // Runs the whole game headless and reports what a frame costs: while idle on a full board, and while a
-// bot plays (taps the largest group every second). Budget: idle frames allocate nothing and both stay
-// far below a 60 Hz frame. Usage: dotnet run -c Release --project tools/FrameBench [-- --frames N]
+// bot plays (taps the largest group every second). Frames are stepped at the host's 60 a second of wall
+// time, so the JIT's tiers and the caches behave as in the window. The first seconds of play (first
+// clears, first praise) are reported apart from the steady state that follows a warm-up.
+// Budgets: idle frames allocate nothing, playing frames at most 256 bytes, no steady frame over 4 ms.
+// Usage: dotnet run -c Release --project tools/FrameBench [-- --frames N]
 var frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out var n) ? n : 1200;
 var data = Path.Combine(Path.GetTempPath(), "tolva-framebench-" + Environment.ProcessId);
 using var runtime = new Runtime(new RuntimeOptions
@@ -19,14 +22,17 @@ using var runtime = new Runtime(new RuntimeOptions
 });
 runtime.Preferences.SetString("PlayerPrefs_SaveGame_Data", "{\"Level\":1,\"TotalScore\":0,\"guideClickBlock\":true,\"isNewPlayer\":false}");
 GameBootstrap.Register(runtime);
-const float delta = 1f / 60f;
-runtime.RunFor(6f, delta);
+var pacer = new Pacer();
+// The splash and the first fill, at the host's pace.
+for (var i = 0; i < 6 * 60; i++)
+{
+    pacer.Wait();
+    runtime.Step(1f / 60f);
+    runtime.BuildDrawList();
+}
 
-// The first frames build meshes, caches and JIT code once; they are not the steady state.
-Measure(runtime, 120, null);
-var idle = Measure(runtime, frames, null);
 var board = GameManager.Instance!;
-var play = Measure(runtime, frames, frame =>
+Action<int> bot = frame =>
 {
     if (frame % 60 != 0) return;
     var (x, y) = LargestGroup(board);
@@ -34,22 +40,33 @@ var play = Measure(runtime, frames, frame =>
     var world = board.SwitchToRightPos(x, y);
     var screen = Camera.Main!.WorldToScreenPoint(world);
     runtime.PointerDown(new Vector2(screen.X, screen.Y));
-});
+};
+var firstUse = Measure(runtime, pacer, 10 * 60, bot);
+// Warm-up: long enough in wall time for tiered compilation to finish its rewrites.
+Measure(runtime, pacer, 20 * 60, bot);
+var idle = Measure(runtime, pacer, frames, null);
+var play = Measure(runtime, pacer, frames, bot);
 
-Console.WriteLine("frames per phase: " + frames);
-Console.WriteLine($"idle: {idle.MeanMicroseconds,8:F1} µs/frame mean, {idle.WorstMicroseconds,8:F1} µs worst, {idle.BytesPerFrame,8:F1} bytes/frame");
-Console.WriteLine($"play: {play.MeanMicroseconds,8:F1} µs/frame mean, {play.WorstMicroseconds,8:F1} µs worst, {play.BytesPerFrame,8:F1} bytes/frame");
+Console.WriteLine("frames per phase: " + frames + ", stepped at 60 a second");
+Print("first use (first 10 s of play)", firstUse);
+Print("idle", idle);
+Print("play", play);
 Directory.Delete(data, true);
-return idle.BytesPerFrame == 0 ? 0 : 1;
+return idle.BytesPerFrame == 0 && play.BytesPerFrame <= 256 && idle.FramesOver4Ms == 0 && play.FramesOver4Ms == 0 ? 0 : 1;
 
-static Result Measure(Runtime runtime, int frames, Action<int>? drive)
+static void Print(string phase, Result r) => Console.WriteLine(
+    $"{phase}: {r.MeanMicroseconds,8:F1} µs/frame mean, {r.WorstMicroseconds,8:F1} µs worst, {r.FramesOver4Ms} frames over 4 ms, {r.BytesPerFrame,8:F1} bytes/frame");
+
+static Result Measure(Runtime runtime, Pacer pacer, int frames, Action<int>? drive)
 {
     var clock = new Stopwatch();
     var worst = 0.0;
     var total = 0.0;
+    var over = 0;
     var before = GC.GetAllocatedBytesForCurrentThread();
     for (var i = 0; i < frames; i++)
     {
+        pacer.Wait();
         drive?.Invoke(i);
         clock.Restart();
         runtime.Step(1f / 60f);
@@ -59,9 +76,10 @@ static Result Measure(Runtime runtime, int frames, Action<int>? drive)
         var us = clock.Elapsed.TotalMilliseconds * 1000.0;
         total += us;
         if (us > worst) worst = us;
+        if (us > 4000.0) over++;
     }
     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    return new Result(total / frames, worst, bytes / (double)frames);
+    return new Result(total / frames, worst, over, bytes / (double)frames);
 }
 
 static (int X, int Y) LargestGroup(GameManager board)
@@ -86,4 +104,5 @@ static (int X, int Y) LargestGroup(GameManager board)
     return best;
 }
 
-internal readonly record struct Result(double MeanMicroseconds, double WorstMicroseconds, double BytesPerFrame);
+internal readonly record struct Result(double MeanMicroseconds, double WorstMicroseconds, int FramesOver4Ms, double BytesPerFrame);
+

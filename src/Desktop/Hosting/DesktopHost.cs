@@ -32,6 +32,7 @@ internal sealed class DesktopHost : Game
     private DrawListRenderer? renderer;
     private bool resizing;
     private Point drawnBufferSize;
+    private bool uploadedAhead;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
@@ -169,6 +170,10 @@ internal sealed class DesktopHost : Game
             Exit();
             return;
         }
+        // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them.
+        if (!uploadedAhead && renderer != null && !renderer.UploadAhead(runtime.Resources, 2)
+            && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
+            uploadedAhead = true;
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
         var pp = GraphicsDevice.PresentationParameters;
         if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();

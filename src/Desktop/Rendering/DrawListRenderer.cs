@@ -139,6 +139,22 @@ internal sealed class DrawListRenderer : IDisposable
         lastSpanCount = spanCount;
     }
 
+    /// <summary>
+    /// Uploads the textures of a few decoded sprites that were never drawn, so no first draw waits for
+    /// its upload; false when none was left.
+    /// </summary>
+    public bool UploadAhead(ResourceStore resources, int max)
+    {
+        var done = 0;
+        foreach (var sprite in resources.LoadedSprites)
+        {
+            if (sprite.Texture.HostHandle != null) continue;
+            TextureOf(sprite.Texture);
+            if (++done == max) return true;
+        }
+        return false;
+    }
+
     /// <summary>Forgets the kept frame, so the next one is drawn whole.</summary>
     public void Invalidate() => hasLastFrame = false;
 
@@ -160,7 +176,8 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawCommandKind.Triangles:
                     if (command.FirstIndex < 0 || command.IndexCount <= 0 || command.FirstIndex + command.IndexCount > engineIndexCount) break;
                     var texture = TextureOf(command.Texture);
-                    AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor);
+                    var opaque = command.Texture is { IsOpaque: true } && OpaqueColours(list, command.FirstIndex, command.IndexCount);
+                    AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor, opaque);
                     AddSpan(command, texture, command.FirstIndex, command.IndexCount, clip, scissor);
                     break;
                 case DrawCommandKind.Text:
@@ -218,9 +235,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             var area = dirty[r];
             // Each rectangle starts from the clear colour, then everything is drawn again inside it.
-            device.BlendState = BlendState.Opaque;
-            DrawBatch(new RenderBatch { Texture = white, FirstIndex = firstClearIndex + r * 6, IndexCount = 6 }, true, area);
-            device.BlendState = BlendState.NonPremultiplied;
+            DrawBatch(new RenderBatch { Texture = white, FirstIndex = firstClearIndex + r * 6, IndexCount = 6, Opaque = true }, true, area);
             for (var i = 0; i < batchCount; i++)
             {
                 ref readonly var batch = ref batches[i];
@@ -243,6 +258,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void DrawBatch(in RenderBatch batch, bool clip, Rectangle scissor)
     {
+        device.BlendState = batch.Opaque ? BlendState.Opaque : BlendState.NonPremultiplied;
         device.RasterizerState = clip ? clipped : unclipped;
         if (clip) device.ScissorRectangle = scissor;
         effect.Texture = batch.Texture;
@@ -357,12 +373,21 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
-    private void AddBatch(XnaTexture texture, int firstIndex, int count, bool clip, Rectangle scissor)
+    private static bool OpaqueColours(DrawList list, int firstIndex, int count)
+    {
+        var listVertices = list.Vertices;
+        var listIndices = list.Indices;
+        for (var k = firstIndex; k < firstIndex + count; k++)
+            if (listVertices[listIndices[k]].Color >> 24 != 0xff) return false;
+        return true;
+    }
+
+    private void AddBatch(XnaTexture texture, int firstIndex, int count, bool clip, Rectangle scissor, bool opaque = false)
     {
         if (batchCount > 0)
         {
             ref var last = ref batches[batchCount - 1];
-            if (last.Texture == texture && last.Clipped == clip && (!clip || last.Scissor == scissor)
+            if (last.Texture == texture && last.Clipped == clip && last.Opaque == opaque && (!clip || last.Scissor == scissor)
                 && last.FirstIndex + last.IndexCount == firstIndex)
             {
                 last.IndexCount += count;
@@ -372,7 +397,7 @@ internal sealed class DrawListRenderer : IDisposable
         Grow(ref batches, batchCount + 1);
         batches[batchCount++] = new RenderBatch
         {
-            Texture = texture, FirstIndex = firstIndex, IndexCount = count, Clipped = clip, Scissor = scissor,
+            Texture = texture, FirstIndex = firstIndex, IndexCount = count, Clipped = clip, Scissor = scissor, Opaque = opaque,
         };
     }
 

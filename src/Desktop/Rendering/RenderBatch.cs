@@ -10,5 +10,8 @@ internal struct RenderBatch
     public int FirstIndex;
     public int IndexCount;
     public bool Clipped;
+
+    /// <summary>Every pixel it draws is opaque (an opaque texture in opaque colours): drawn without blending.</summary>
+    public bool Opaque;
     public Rectangle Scissor;
 }

@@ -99,6 +99,7 @@ public sealed class Runtime : IDisposable
         current = this;
         recorder?.Frame(delta);
         Time.Advance(delta);
+        Resources.TakePreloaded();
         Scenes.BuildPending();
         Input.BeginFrame();
         EventSystem.Dispatch();

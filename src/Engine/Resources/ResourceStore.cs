@@ -24,6 +24,8 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTime> unreadable = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preloaded = new();
+    private Task? preloading;
 
     internal ResourceStore(string assetsRoot)
     {
@@ -78,20 +80,15 @@ public sealed class ResourceStore
     private Sprite? LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
+        TakePreloaded();
+        if (sprites.TryGetValue(path, out cached)) return cached;
         Sprite? sprite = null;
-        var file = Path.Combine(AssetsRoot, "Sprites", path + ".png");
+        var file = SpriteFile(path);
         if (File.Exists(file) && !KnownUnreadable(nameof(Sprite), path, file))
         {
             try
             {
-                var texture = ImageCodec.DecodePng(File.ReadAllBytes(file), path);
-                if (texture == null) throw new InvalidDataException("not a picture this game can decode");
-                var border = Vector4.Zero;
-                var ppu = 100f;
-                var pivot = new Vector2(0.5f, 0.5f);
-                var meta = file + ".meta";
-                if (File.Exists(meta)) ReadMeta(meta, ref border, ref ppu, ref pivot);
-                sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
+                sprite = ReadSprite(file, path);
             }
             catch (Exception e)
             {
@@ -100,6 +97,64 @@ public sealed class ResourceStore
         }
         if (sprite != null) sprites[path] = sprite;
         return sprite;
+    }
+
+    private string SpriteFile(string path) => Path.Combine(AssetsRoot, "Sprites", path + ".png");
+
+    /// <summary>Decodes a sprite file and its .meta; touches nothing of the store, so a worker thread may call it.</summary>
+    private static Sprite ReadSprite(string file, string path)
+    {
+        var texture = ImageCodec.DecodePng(File.ReadAllBytes(file), path)
+            ?? throw new InvalidDataException("not a picture this game can decode");
+        var border = Vector4.Zero;
+        var ppu = 100f;
+        var pivot = new Vector2(0.5f, 0.5f);
+        var meta = file + ".meta";
+        if (File.Exists(meta)) ReadMeta(meta, ref border, ref ppu, ref pivot);
+        // Found here, where a worker may do it, not at the first draw.
+        _ = texture.IsOpaque;
+        return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
+    }
+
+    /// <summary>
+    /// Decodes every sprite under Sprites/ on a worker thread, so no frame later waits for a picture's first
+    /// decode (a game calls it while its splash shows). Finished sprites join the store on the main thread,
+    /// at the start of a frame or at the next load; a load of one not yet done decodes it there as before.
+    /// A file that fails here is left for its load to report.
+    /// </summary>
+    public void PreloadSprites()
+    {
+        if (preloading != null) return;
+        var root = Path.Combine(AssetsRoot, "Sprites");
+        preloading = Task.Run(() =>
+        {
+            if (!Directory.Exists(root)) return;
+            foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+            {
+                var path = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace(Path.DirectorySeparatorChar, '/');
+                try
+                {
+                    preloaded.Enqueue(ReadSprite(file, path));
+                }
+                catch (Exception)
+                {
+                    // Its own load says what is wrong with it, once, where it is needed.
+                }
+            }
+        });
+    }
+
+    /// <summary>True once <see cref="PreloadSprites"/> has decoded every file and each has joined the store.</summary>
+    public bool SpritesPreloaded => preloading is { IsCompleted: true } && preloaded.IsEmpty;
+
+    /// <summary>Every sprite decoded so far (for a host that uploads textures ahead of their first draw).</summary>
+    public Dictionary<string, Sprite>.ValueCollection LoadedSprites => sprites.Values;
+
+    /// <summary>Moves the sprites the worker finished into the store; main thread only.</summary>
+    internal void TakePreloaded()
+    {
+        while (preloaded.TryDequeue(out var sprite))
+            sprites.TryAdd(sprite.Name, sprite);
     }
 
     private static void ReadMeta(string file, ref Vector4 border, ref float ppu, ref Vector2 pivot)

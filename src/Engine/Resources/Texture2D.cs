@@ -21,6 +21,26 @@ public sealed class Texture2D
     public int Height { get; }
     public byte[] Pixels { get; }
 
+    /// <summary>True when every pixel is fully opaque (found on first ask): such a texture can be drawn without blending.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaque is { } known) return known;
+            var all = true;
+            for (var i = 3; i < Pixels.Length; i += 4)
+            {
+                if (Pixels[i] == 255) continue;
+                all = false;
+                break;
+            }
+            opaque = all;
+            return all;
+        }
+    }
+
+    private bool? opaque;
+
     /// <summary>Whatever the host made of this texture on its GPU; set once by the host.</summary>
     public object? HostHandle { get; set; }
 }

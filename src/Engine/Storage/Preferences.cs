@@ -173,12 +173,13 @@ public sealed class Preferences
                 Log.Info("No preferences file at " + Log.Outside(path) + " yet; starting with empty preferences.");
                 return;
             case RegularFileStatus.NotRegular:
-            case RegularFileStatus.Failed:
                 // Nothing is moved: there is no content to keep, and the first save puts a real file in its place.
                 Log.Warning("The preferences file " + Log.Outside(path) + " cannot be read (" + Log.Outside(problem) + "); the game starts with empty preferences.");
                 return;
             case RegularFileStatus.TooLarge:
             case RegularFileStatus.NotUtf8:
+            case RegularFileStatus.Failed:
+                // A file that could not be read may still hold the player's data: keep it from the next save.
                 MoveAside(path, problem);
                 return;
         }

@@ -41,6 +41,7 @@ public sealed class Main : Component
     {
         if (UIMgr.Instance.OpenWindow(WindowName.LoginWindow) is LoginWindow login) login.DoFade(1f, 3f);
         else Log.Error("The splash window could not be opened; the game starts without it.");
+        SceneObject.AddComponent<StartupWarmup>();
         yield return new WaitForSeconds(3.1f);
         var sound = SoundManager.Instance;
         sound?.PlayBacksound(Config.BackgroundSound, sound.CanPlayBackSound());

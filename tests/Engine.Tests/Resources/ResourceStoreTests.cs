@@ -29,6 +29,41 @@ public class ResourceStoreTests
         }
     }
 
+    [Fact]
+    public void PreloadingDecodesEverySpriteOffTheMainThreadAndKeepsWhatWasLoadedMeanwhile()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "tolva-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, "Sprites", "UI"));
+        try
+        {
+            var png = ImageCodec.EncodePng(new Texture2D(2, 3, new byte[2 * 3 * 4]));
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "Block.png"), png);
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "UI", "Panel.png"), png);
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "UI", "Broken.png"), [1, 2, 3]);
+            using var rt = new Runtime(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
+            var early = rt.Resources.Load<Sprite>("Block");
+
+            rt.Resources.PreloadSprites();
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                rt.Step(1f / 60f);
+                return rt.Resources.SpritesPreloaded;
+            }, TimeSpan.FromSeconds(30)), "the preload did not finish");
+            Assert.Equal(["Block", "UI/Panel"], rt.Resources.LoadedSprites.Select(s => s.Name).Order());
+            Assert.Same(early, rt.Resources.Load<Sprite>("Block"));
+            Assert.Equal(3f, rt.Resources.Load<Sprite>("UI/Panel")!.Rect.Height);
+            // The damaged file says so where it is asked for, once, as without preloading.
+            Assert.False(rt.LogCapture!.Contains(LogLevel.Warning, "Broken"));
+            Assert.Null(rt.Resources.Load<Sprite>("UI/Broken"));
+            Assert.Null(rt.Resources.Load<Sprite>("UI/Broken"));
+            Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Broken"));
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
+    }
+
     [Theory]
     [InlineData("sprite")]
     [InlineData("clip")]

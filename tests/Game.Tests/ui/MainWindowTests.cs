@@ -195,10 +195,12 @@ public class MainWindowTests
         // The label follows what the event carries, not what the record holds.
         EventManager.TriggerEvent(EventKey.UpdateScore, 70);
         Assert.Equal("70", main.txScore.Value);
+        // The splash filled the pool; the star is taken from it and goes back when it lands.
+        var pooled = GameObjectPool.Instance.Count("StarItem");
         EventManager.TriggerEvent(EventKey.ClearBlock, new StarData { score = 5, worldPosition = new Vector3(0f, -4f, 0f) });
         game.RunFor(3f);
 
-        Assert.Equal(1, GameObjectPool.Instance.Count("StarItem"));
+        Assert.Equal(pooled, GameObjectPool.Instance.Count("StarItem"));
         Assert.Equal("70", main.txScore.Value);
     }
 

@@ -1,0 +1,54 @@
+using System.Collections;
+using Tolva;
+using Tolva.Engine;
+
+/// <summary>
+/// Uses the splash's seconds: every sprite is decoded on a worker thread, and the pools of clear effects
+/// and score stars are filled a few objects a frame, so the first clear or praise builds and decodes
+/// nothing inside a frame.
+/// </summary>
+public sealed class StartupWarmup : Component
+{
+    private const int ObjectsPerFrame = 4;
+
+    // Template, pool name, how many: a large clear shows one burst and one star effect per block and a score star.
+    private readonly (string Template, string Name, int Count)[] pooled =
+    [
+        (Config.FxPath + Config.FxBroken, Config.FxBroken, 12),
+        (Config.FxPath + Config.FxStarBlue, Config.FxStarBlue, 8),
+        (Config.FxPath + Config.FxStarGreen, Config.FxStarGreen, 8),
+        (Config.FxPath + Config.FxStarPurple, Config.FxStarPurple, 8),
+        (Config.FxPath + Config.FxStarRed, Config.FxStarRed, 8),
+        (Config.FxPath + Config.FxStarYellow, Config.FxStarYellow, 8),
+        (Config.FxPath + Config.FxScore, Config.FxScore, 2),
+        (Config.FxPath + Config.FxPlayGood, Config.FxPlayGood, 1),
+        ("UI/StarItem", "StarItem", 8),
+    ];
+
+    /// <summary>True once every pool is filled.</summary>
+    public bool Done { get; private set; }
+
+    protected override void Start()
+    {
+        Runtime.Resources.PreloadSprites();
+        StartRoutine(FillPools());
+    }
+
+    private IEnumerator FillPools()
+    {
+        var made = 0;
+        foreach (var (path, name, count) in pooled)
+        {
+            var template = Runtime.Resources.Load<Template>(path);
+            if (template == null) continue;
+            for (var i = 0; i < count; i++)
+            {
+                var obj = template.Instantiate();
+                obj.Name = name;
+                GameObjectPool.Instance.Add(obj);
+                if (++made % ObjectsPerFrame == 0) yield return null;
+            }
+        }
+        Done = true;
+    }
+}
