@@ -59,7 +59,12 @@ internal sealed class ReplaySession : IDisposable
         using (var runtime = new Runtime(session.Options(assetsRoot, null, logToConsole: false, logToFile: false)))
         {
             var player = session.Attach(runtime);
-            GameBootstrap.Register(runtime);
+            try { GameBootstrap.Register(runtime); }
+            catch (InvalidOperationException e)
+            {
+                output.WriteLine("Replay: the game could not start: " + e.Message + (e.InnerException != null ? " " + e.InnerException.Message : ""));
+                return Differs;
+            }
             player.PlayToEnd();
             return session.Report(output);
         }
