@@ -15,6 +15,9 @@ public sealed class ReplayWindowTests
         // No --seed: the seed the run picked is in the recording.
         w.Start("--window", "540x960", "--trace-input", "--record", file);
         var taps = w.TapUntilTheBoardAnswers(0, 0);
+        // A resize reaches the engine as a new screen size, and the window remembers its size for itself.
+        w.Tool("xdotool", "windowsize", "--sync", w.WindowId, "600", "900");
+        w.WaitUntil(() => w.Said().Contains("Window resized to 600x900.", StringComparison.Ordinal), "the game refitted to 600x900");
         for (var i = 1; i <= 8; i++)
         {
             var (x, y) = w.CellOnScreen(i * 3 % 10, i * 7 % 10);
@@ -39,6 +42,7 @@ public sealed class ReplayWindowTests
         }
         Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Key && e.Value == (int)Key.Escape);
         Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Quit);
+        Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.Screen && (e.Value, e.Height) == (600, 900));
 
         var played = DesktopExecutable.Run("--replay", file, "--headless");
         Assert.True(played.ExitCode == 0, played.Describe());
