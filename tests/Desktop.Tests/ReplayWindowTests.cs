@@ -44,4 +44,21 @@ public sealed class ReplayWindowTests
         Assert.True(played.ExitCode == 0, played.Describe());
         Assert.Contains("it ended as recorded.", played.Output);
     }
+
+    [Fact]
+    public void TheRecordedLevelPlaysInTheWindowEndsAsRecordedAndLeavesTheDataFolderAlone()
+    {
+        using var w = GameWindow.Prepare();
+        var fixture = Path.Combine(DesktopExecutable.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "first-level.replay");
+        w.Start("--replay", fixture);
+        // The player's hand does nothing during a replay.
+        var (x, y) = w.CellOnScreen(5, 5);
+        w.Tool("xdotool", "mousemove", x, y, "click", "1");
+
+        Assert.True(w.Process.WaitForExit(GameWindow.Patience), "The replay did not end:\n" + w.Said());
+        w.Process.WaitForExit();
+        Assert.True(w.Process.ExitCode == 0, w.Said());
+        Assert.Contains("1166 of 1166 frames played; it ended as recorded.", w.Said());
+        Assert.Empty(Directory.GetFileSystemEntries(w.DataDir));
+    }
 }
