@@ -24,9 +24,10 @@ public sealed class WindowKeyboardTests
             return w.WaitBriefly(() => w.Said().Contains("Activated \"MusicSwitch\" by key."), 1);
         }, "the music switch pressed by Enter");
         w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
-        // Each press flips the switch; a slow frame may have taken a second press.
-        var presses = w.Count("Activated \"MusicSwitch\" by key\\.");
         Assert.Equal(0, w.Terminate());
+        // Each press flips the switch; a slow frame may have taken a second press. Counted once the game has
+        // ended, so a press still on its way when Escape went out is counted too.
+        var presses = w.Count("Activated \"MusicSwitch\" by key\\.");
         using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(w.DataDir, "preferences.json")));
         Assert.Equal(presses % 2 == 1 ? 0 : 1, stored.RootElement.GetProperty("SoundBackSound").GetProperty("value").GetInt32());
     }
