@@ -19,6 +19,15 @@ if (args.Length == 0)
     Console.Error.WriteLine(Usage);
     return 2;
 }
+// Without the game's assets every sprite and sound load fails quietly into a fallback: the probes would
+// measure a game that draws nothing, so they refuse to run.
+var assets = Tolva.Engine.ResourceStore.FindAssetsRoot();
+if (!Directory.Exists(Path.Combine(assets, "Sprites")) || !Directory.Exists(Path.Combine(assets, "Sound")))
+{
+    Console.Error.WriteLine("Probe: the game's assets are not at " + assets + "; run it from the repository (dotnet run --project tools/Probe) or set "
+        + Tolva.Engine.ResourceStore.AssetsVariable + ".");
+    return 2;
+}
 int Count(int index, int fallback) =>
     args.Length > index && int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 switch (args[0])
