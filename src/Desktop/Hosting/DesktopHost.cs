@@ -150,7 +150,13 @@ internal sealed class DesktopHost : Game
         {
             if (replay?.Player is { } player)
             {
-                if (!player.StepNext()) FinishReplay();
+                // The recorded run may have quit inside its last frame (the back key); what came after is played
+                // here too, as the headless replay does, before the window closes.
+                if (!player.StepNext() || runtime.QuitRequested)
+                {
+                    player.PlayToEnd();
+                    FinishReplay();
+                }
                 FitBackBufferToScreen();
             }
             else

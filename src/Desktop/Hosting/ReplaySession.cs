@@ -10,6 +10,9 @@ namespace Tolva.Desktop;
 internal sealed class ReplaySession : IDisposable
 {
     public const int Differs = 1;
+
+    /// <summary>What the window writes for itself; a headless replay has no window to write them.</summary>
+    private static readonly string[] HostKeys = [WindowMemory.SizeKey, WindowMemory.FullScreenKey];
     private Action<Exception>? onException;
 
     public ReplaySession(ReplayFile file)
@@ -44,7 +47,7 @@ internal sealed class ReplaySession : IDisposable
     public int Report(TextWriter output)
     {
         if (Player == null) return Differs;
-        var outcome = Player.Check();
+        var outcome = Player.Check(HostKeys);
         output.WriteLine("Replay: " + Player.Frame + " of " + Player.FrameCount + " frames played; "
             + (outcome.Matched ? "it ended as recorded." : "it ended differently: " + outcome + "."));
         if (outcome.Notes.Count > 0) output.WriteLine("Replay: note: " + string.Join("; ", outcome.Notes) + ".");
@@ -59,7 +62,12 @@ internal sealed class ReplaySession : IDisposable
         using (var runtime = new Runtime(session.Options(assetsRoot, null, logToConsole: false, logToFile: false)))
         {
             var player = session.Attach(runtime);
-            GameBootstrap.Register(runtime);
+            try { GameBootstrap.Register(runtime); }
+            catch (InvalidOperationException e)
+            {
+                output.WriteLine("Replay: the game could not start: " + e.Message + (e.InnerException != null ? " " + e.InnerException.Message : ""));
+                return Differs;
+            }
             player.PlayToEnd();
             return session.Report(output);
         }

@@ -13,13 +13,16 @@ namespace Tolva.Desktop;
 /// </summary>
 internal sealed class WindowModes
 {
-    // A window manager answers a full-screen request within a few frames; after this it is taken as refused.
+    // A window manager answers a full-screen request within a few frames; after this long and this many
+    // frames (a loaded machine draws few) it is taken as refused.
     private static readonly TimeSpan ConfirmWithin = TimeSpan.FromSeconds(1.0);
+    private const int ConfirmFrames = 10;
 
     private readonly GraphicsDeviceManager graphics;
     private readonly GameWindow window;
     private readonly Runtime runtime;
     private readonly Stopwatch pending = new();
+    private int pendingFrames;
     private Mode mode;
     private Point windowedSize;
     private Point windowedPosition;
@@ -79,6 +82,7 @@ internal sealed class WindowModes
         graphics.IsFullScreen = true;
         graphics.ApplyChanges();
         pending.Restart();
+        pendingFrames = 0;
         Log.Info("Full screen " + display.X + "x" + display.Y + ".");
     }
 
@@ -97,7 +101,8 @@ internal sealed class WindowModes
             pending.Reset();
             return;
         }
-        if (pending.Elapsed < ConfirmWithin) return;
+        pendingFrames++;
+        if (pending.Elapsed < ConfirmWithin || pendingFrames < ConfirmFrames) return;
         pending.Reset();
         Log.Info("Nothing honoured the full-screen request (no window manager?); using a borderless window of the display's size.");
         mode = Mode.Borderless;

@@ -64,15 +64,21 @@ public sealed class ReplayPlayer
         while (StepNext()) { }
     }
 
-    /// <summary>Where the end of this run differs from the recorded one: the recorded preferences (the saved record among them) and the game's state.</summary>
-    public ReplayOutcome Check()
+    /// <summary>
+    /// Where the end of this run differs from the recorded one: the recorded preferences (the saved record among
+    /// them) and the game's state. <paramref name="hostKeys"/> are preferences the host writes for itself (the
+    /// window's size), which a replay without that host cannot have and which are not the game's end.
+    /// </summary>
+    public ReplayOutcome Check(IReadOnlyCollection<string>? hostKeys = null)
     {
         var differences = new List<string>();
         if (!Finished) differences.Add("the replay stopped at frame " + frame + " of " + file.Deltas.Count);
         var expected = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (key, value) in file.FinalPreferences) expected[key] = value;
+        foreach (var (key, value) in file.FinalPreferences)
+            if (hostKeys == null || !hostKeys.Contains(key)) expected[key] = value;
         var actual = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (key, value) in runtime.Preferences.Entries) actual[key] = value;
+        foreach (var (key, value) in runtime.Preferences.Entries)
+            if (hostKeys == null || !hostKeys.Contains(key)) actual[key] = value;
         foreach (var (key, value) in expected)
         {
             if (!actual.TryGetValue(key, out var now)) differences.Add("preference \"" + key + "\" is missing (recorded: " + value + ")");

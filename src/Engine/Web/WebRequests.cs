@@ -160,8 +160,8 @@ public sealed class WebRequests : IDisposable
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by hand, so that each target is checked like a sent address.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Each request carries its own time-out; the client's would cut every request at the same length.
@@ -232,12 +232,37 @@ public sealed class WebRequests : IDisposable
         }
     }
 
+    /// <summary>Redirects followed before a request ends with the last redirect's status.</summary>
+    public const int MaxRedirects = 5;
+
     private static async Task<byte[]?> FetchAsync(WebRequest request, HttpClient http, CancellationToken token)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Get, request.Uri);
-        using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        var code = (long)response.StatusCode;
-        request.StagedResponseCode = code;
+        var uri = request.Uri!;
+        for (var hop = 0; ; hop++)
+        {
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var code = (long)response.StatusCode;
+            request.StagedResponseCode = code;
+            if (IsRedirect(code) && response.Headers.Location is { } location && hop < MaxRedirects)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                {
+                    request.Stage(WebRequestResult.ConnectionError, "Redirected to an address of a refused scheme: " + next.Scheme, code);
+                    return null;
+                }
+                uri = next;
+                continue;
+            }
+            return await ReadBodyAsync(request, response, code, token).ConfigureAwait(false);
+        }
+    }
+
+    private static bool IsRedirect(long code) => code is 300 or 301 or 302 or 303 or 307 or 308;
+
+    private static async Task<byte[]?> ReadBodyAsync(WebRequest request, HttpResponseMessage response, long code, CancellationToken token)
+    {
         if (!response.IsSuccessStatusCode)
         {
             request.Stage(WebRequestResult.ProtocolError, "HTTP/" + response.Version + " " + code + " " + response.ReasonPhrase, code);

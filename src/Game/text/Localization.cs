@@ -70,6 +70,14 @@ public sealed class Localization : Singleton<Localization>
         return key;
     }
 
+    /// <summary>A text of the table in either language, in the current one; any other text as it is.</summary>
+    public string Translate(string text)
+    {
+        foreach (var (_, entry) in TextTable.Entries)
+            if (entry.En == text || entry.Zh == text) return Current == Language.Chinese ? entry.Zh : entry.En;
+        return text;
+    }
+
     public string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
 
     private void Choose()

@@ -71,4 +71,28 @@ public class SteadyStateAllocationTests
         Assert.Equal(10, rt.Routines.Count);
         Assert.All(tickers, t => Assert.True(t.Ticks >= 420));
     }
+
+    [Fact]
+    public void RecordingAReplayAllocatesNothingPerFrame()
+    {
+        using var rt = TestRuntime.Create();
+        rt.StartRecording(new StreamWriter(Stream.Null));
+        void Frame(int i)
+        {
+            var point = new Vector2(i % 500 + 0.25f, 700 - i % 300);
+            if (i % 2 == 0) rt.PointerDown(point);
+            else rt.PointerUp(point);
+            if (i % 7 == 0) rt.PressKey(Key.Space);
+            rt.Step(1f / 60f + i % 3 * 0.001f);
+        }
+        for (var i = 0; i < 120; i++) Frame(i);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 120; i < 420; i++) Frame(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(rt.IsRecording);
+        Assert.DoesNotContain(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning);
+    }
 }

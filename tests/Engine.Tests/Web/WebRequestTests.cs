@@ -9,6 +9,7 @@ public class WebRequestTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private readonly LocalHttpServer server = new();
     private readonly Runtime rt = TestRuntime.Create();
+    private readonly SemaphoreSlim gate = new(0);
     private readonly Texture2D picture = new(3, 2, new byte[]
     {
         255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255,
@@ -29,6 +30,12 @@ public class WebRequestTests : IDisposable
                 await LocalHttpServer.WriteHead(stream, 200, png.Length, token);
                 await stream.WriteAsync(png, token);
             })
+            .Route("/gated", async (stream, token) =>
+            {
+                await gate.WaitAsync(token);
+                await LocalHttpServer.WriteHead(stream, 200, png.Length, token);
+                await stream.WriteAsync(png, token);
+            })
             .Route("/slow", async (_, token) => await Task.Delay(TimeSpan.FromSeconds(30), token))
             .Route("/slow-body", async (stream, token) =>
             {
@@ -37,6 +44,9 @@ public class WebRequestTests : IDisposable
                 await stream.FlushAsync(token);
                 await Task.Delay(TimeSpan.FromSeconds(30), token);
             });
+        Redirect("/moved", "/avatar.png", 301);
+        Redirect("/moved-twice", server.Url("/moved"), 307);
+        Redirect("/loop", "/loop", 302);
         rt.Web.MaxResponseBytes = 1000;
         rt.Web.Timeout = TimeSpan.FromSeconds(10);
     }
@@ -45,7 +55,13 @@ public class WebRequestTests : IDisposable
     {
         rt.Dispose();
         server.Dispose();
+        gate.Dispose();
     }
+
+    private void Redirect(string path, string location, int status) =>
+        server.Route(path, async (stream, token) =>
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(
+                "HTTP/1.1 " + status + " Moved\r\nLocation: " + location + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), token));
 
     private WebRequest Fetch(string url)
     {
@@ -91,6 +107,52 @@ public class WebRequestTests : IDisposable
         Assert.Equal(result == WebRequestResult.ProtocolError, request.IsHttpError);
         Assert.Null(request.Texture);
         Assert.Null(request.Data);
+    }
+
+    [Theory]
+    [InlineData("/moved")]
+    [InlineData("/moved-twice")]
+    public void RedirectsWithinTheWebAreFollowed(string path)
+    {
+        var request = Fetch(server.Url(path));
+
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal(picture.Pixels, request.Texture!.Pixels);
+    }
+
+    [Fact]
+    public void ARedirectLoopEndsWithTheLastRedirectsStatus()
+    {
+        var request = Fetch(server.Url("/loop"));
+
+        Assert.Equal(WebRequestResult.ProtocolError, request.Result);
+        Assert.Equal(302, request.ResponseCode);
+        Assert.Equal(WebRequests.MaxRedirects + 1, server.Paths.Count(p => p == "/loop"));
+    }
+
+    [Theory]
+    [InlineData("ftp", "ftp://127.0.0.1:{port}/avatar.png")]
+    [InlineData("gopher", "gopher://127.0.0.1:{port}/1avatar")]
+    [InlineData("file", "file:///etc/passwd")]
+    public void ARedirectToAnotherSchemeIsNotFollowedAndNothingIsSentThere(string scheme, string location)
+    {
+        var trap = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        trap.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)trap.LocalEndpoint).Port;
+            Redirect("/elsewhere", location.Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture)), 302);
+
+            var request = Fetch(server.Url("/elsewhere"));
+
+            Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+            Assert.Contains("refused scheme: " + scheme, request.Error);
+            Assert.False(trap.Pending(), "The request was sent to the " + scheme + " address.");
+        }
+        finally
+        {
+            trap.Stop();
+        }
     }
 
     [Fact]
@@ -180,12 +242,15 @@ public class WebRequestTests : IDisposable
     public void ResultsAndCallbacksAppearOnlyInAFrameOnTheMainThread()
     {
         var thread = Environment.CurrentManagedThreadId;
-        var request = WebRequest.GetTexture(server.Url("/avatar.png"));
+        // The answer waits for the gate, so the first frame surely runs while the request is still out.
+        var request = WebRequest.GetTexture(server.Url("/gated"));
         var completedAt = new List<(int Frame, int Thread)>();
         request.Completed += r => completedAt.Add((rt.Time.FrameCount, Environment.CurrentManagedThreadId));
         var waiter = new SceneObject("waiter").AddComponent<Waiter>();
         waiter.StartRoutine(waiter.Wait(request.Send()));
         rt.Step(0.02f);
+        Assert.False(request.IsDone);
+        gate.Release();
 
         Assert.True(rt.Web.WaitForPending(Patience));
         Assert.False(request.IsDone);

@@ -90,6 +90,21 @@ public class LocalizationTests
     }
 
     [Fact]
+    public void TheHintOnScreenFollowsAChangeOfLanguage()
+    {
+        using var game = new GameTestRuntime(language: "zh");
+        UiDriver.BootWindows(game);
+        var guide = UiDriver.Open<GuideWindow>(WindowName.GuideWindow, w => ((GuideWindow)w).UpdateDes(Localization.Instance.Get(GameManager.GuideTextKey)));
+        Assert.Equal("点击相邻同色的星星，即可消除，获得分数", guide.des!.Value);
+
+        Localization.Instance.SetLanguage(Language.English);
+        Assert.Equal(TextTable.Entries[GameManager.GuideTextKey].En, guide.des.Value);
+        Localization.Instance.SetLanguage(Language.Chinese);
+        Assert.Equal("点击相邻同色的星星，即可消除，获得分数", guide.des.Value);
+        Assert.Equal("not a table text", Localization.Instance.Translate("not a table text"));
+    }
+
+    [Fact]
     public void AnUnknownKeyIsShownAsItselfAndLoggedOnce()
     {
         using var game = new GameTestRuntime();

@@ -18,6 +18,7 @@ public sealed class GuideWindow : Window
 
     private readonly float xOffset = 103.3f;
     private readonly float yOffset = -18.8f;
+    private Action? languageChanged;
 
     public override int Depth => 49;
 
@@ -28,7 +29,12 @@ public sealed class GuideWindow : Window
     protected override void OnInit()
     {
         if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => Close());
+        // The hint stays on screen while the settings change the language under it.
+        languageChanged = () => { if (des != null) des.Value = Localization.Instance.Translate(des.Value); };
+        Localization.Instance.Changed += languageChanged;
     }
+
+    protected override void OnClose() => Localization.Instance.Changed -= languageChanged;
 
     public void UpdateDes(string text)
     {

@@ -1,0 +1,34 @@
+namespace Tolva.Desktop.Tests;
+
+/// <summary>Real key presses into the real window reach keyboard play: the host's key events, the focus, the button.</summary>
+public sealed class WindowKeyboardTests
+{
+    [Fact]
+    public void TabThenEnterPressesTheGearAndEscapeClosesTheSettings()
+    {
+        using var w = GameWindow.Prepare();
+        w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
+        w.Start("--window", "540x960", "--lang", "zh", "--trace-input");
+
+        // Until the heads-up display is up the keys find nothing to press; then Tab focuses the gear and Enter presses it.
+        w.WaitUntil(() =>
+        {
+            w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Tab", "Return");
+            return w.WaitBriefly(() => w.Said().Contains("Activated \"btnSettings\" by key."), 1);
+        }, "the gear pressed by Tab and Enter");
+
+        // The settings take the keys now: the focus starts on the music switch, Enter flips it.
+        w.WaitUntil(() =>
+        {
+            w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Return");
+            return w.WaitBriefly(() => w.Said().Contains("Activated \"MusicSwitch\" by key."), 1);
+        }, "the music switch pressed by Enter");
+        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
+        Assert.Equal(0, w.Terminate());
+        // Each press flips the switch; a slow frame may have taken a second press. Counted once the game has
+        // ended, so a press still on its way when Escape went out is counted too.
+        var presses = w.Count("Activated \"MusicSwitch\" by key\\.");
+        using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(w.DataDir, "preferences.json")));
+        Assert.Equal(presses % 2 == 1 ? 0 : 1, stored.RootElement.GetProperty("SoundBackSound").GetProperty("value").GetInt32());
+    }
+}
