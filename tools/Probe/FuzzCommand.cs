@@ -9,7 +9,8 @@ namespace Tolva.Probe;
 /// path: the runtime loads the file, the game boots and runs a few frames. Counts
 /// crash (an exception escaped or was caught in game code), hang (not done within the time limit),
 /// neither loaded nor moved (the store came up empty but the file is still in place, so the data was dropped
-/// silently) and neighbour lost (another file of the data folder changed or vanished).
+/// silently) and neighbour lost (another file of the data folder changed or vanished). First, preferences that
+/// are no regular file (a folder, a FIFO, links to devices and to nothing) must start without crash or hang.
 /// </summary>
 internal static class FuzzCommand
 {
@@ -23,6 +24,18 @@ internal static class FuzzCommand
         int crashes = 0, hangs = 0, dropped = 0, neighbours = 0, loaded = 0, moved = 0;
         var examples = new List<string>();
         var clock = Stopwatch.StartNew();
+        var special = new List<string>();
+        foreach (var kind in SpecialFiles)
+        {
+            var result = RunSpecial(kind);
+            special.Add(kind + " " + (result == FuzzResult.Loaded ? "ok" : result.ToString()));
+            switch (result)
+            {
+                case FuzzResult.Crash: crashes++; break;
+                case FuzzResult.Hang: hangs++; break;
+                case FuzzResult.NeighbourLost: neighbours++; break;
+            }
+        }
         for (var i = 0; i < count; i++)
         {
             var mutated = Mutator.Mutate(original, random);
@@ -40,6 +53,7 @@ internal static class FuzzCommand
             if (result == FuzzResult.Hang) break;
         }
         Console.WriteLine($"fuzz {count} (seed {Seed}, {clock.Elapsed.TotalSeconds:F0} s): crash {crashes}, hang {hangs}, neither loaded nor moved {dropped}, neighbour lost {neighbours} (loaded {loaded}, moved aside {moved})");
+        Console.WriteLine("  not regular files: " + string.Join(", ", special));
         foreach (var e in examples) Console.WriteLine("  " + e);
         return crashes + hangs + dropped + neighbours == 0 ? 0 : 1;
     }
@@ -53,32 +67,77 @@ internal static class FuzzCommand
             var preferences = Path.Combine(data, "preferences.json");
             File.WriteAllBytes(preferences, content);
             var neighbours = WriteNeighbours(data);
-            string? crash = null;
-            var work = System.Threading.Tasks.Task.Run(() =>
-            {
-                try
-                {
-                    using var game = new HeadlessGame(HeadlessGame.Options(data, 3, filePreferences: true));
-                    game.Runtime.UnhandledException += e => crash ??= e.GetType().Name + ": " + e.Message;
-                    var loadedKeys = game.Runtime.Preferences.Keys.Count;
-                    game.Boot();
-                    game.Runtime.StepFrames(3, HeadlessGame.Delta);
-                    return loadedKeys;
-                }
-                catch (Exception e)
-                {
-                    crash ??= e.GetType().Name + ": " + e.Message;
-                    return -1;
-                }
-            });
-            if (!work.Wait(Limit)) return FuzzResult.Hang;
-            if (crash != null) return FuzzResult.Crash;
+            var (keys, outcome) = StartOn(data);
+            if (outcome != FuzzResult.Loaded) return outcome;
             foreach (var (path, bytes) in neighbours)
                 if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return FuzzResult.NeighbourLost;
             var moved = Directory.GetFiles(data, "preferences.json.corrupt-*").Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(content));
             var stillThere = File.Exists(preferences) && File.ReadAllBytes(preferences).AsSpan().SequenceEqual(content);
             if (moved) return FuzzResult.MovedAside;
-            if (work.Result == 0 && stillThere && !IsEmptyObject(content)) return FuzzResult.Dropped;
+            if (keys == 0 && stillThere && !IsEmptyObject(content)) return FuzzResult.Dropped;
+            return FuzzResult.Loaded;
+        }
+        finally
+        {
+            Scratch.Delete(data);
+        }
+    }
+
+    /// <summary>
+    /// The start on a data folder, on a worker thread: the keys the store loaded, and Loaded, or Crash (an
+    /// exception escaped or was caught in game code) or Hang (not done within the limit).
+    /// </summary>
+    private static (int Keys, FuzzResult Outcome) StartOn(string data)
+    {
+        string? crash = null;
+        var work = System.Threading.Tasks.Task.Run(() =>
+        {
+            try
+            {
+                using var game = new HeadlessGame(HeadlessGame.Options(data, 3, filePreferences: true));
+                game.Runtime.UnhandledException += e => crash ??= e.GetType().Name + ": " + e.Message;
+                var loadedKeys = game.Runtime.Preferences.Keys.Count;
+                game.Boot();
+                game.Runtime.StepFrames(3, HeadlessGame.Delta);
+                return loadedKeys;
+            }
+            catch (Exception e)
+            {
+                crash ??= e.GetType().Name + ": " + e.Message;
+                return -1;
+            }
+        });
+        if (!work.Wait(Limit)) return (0, FuzzResult.Hang);
+        return crash != null ? (0, FuzzResult.Crash) : (work.Result, FuzzResult.Loaded);
+    }
+
+    private static readonly string[] SpecialFiles = ["folder", "fifo", "device", "endless", "dangling link"];
+
+    /// <summary>
+    /// Preferences that are no regular file at all: a folder, a FIFO, a link to /dev/zero or /dev/urandom, a
+    /// link to nothing. The start must neither crash nor hang, and the other files of the folder stay.
+    /// </summary>
+    private static FuzzResult RunSpecial(string kind)
+    {
+        var data = Scratch.Folder("fuzz-special");
+        try
+        {
+            var preferences = Path.Combine(data, "preferences.json");
+            switch (kind)
+            {
+                case "folder": Directory.CreateDirectory(preferences); break;
+                case "fifo":
+                    using (var mkfifo = Process.Start("mkfifo", [preferences])) mkfifo.WaitForExit();
+                    break;
+                case "device": File.CreateSymbolicLink(preferences, "/dev/zero"); break;
+                case "endless": File.CreateSymbolicLink(preferences, "/dev/urandom"); break;
+                default: File.CreateSymbolicLink(preferences, Path.Combine(data, "missing.json")); break;
+            }
+            var neighbours = WriteNeighbours(data);
+            var (_, outcome) = StartOn(data);
+            if (outcome != FuzzResult.Loaded) return outcome;
+            foreach (var (path, bytes) in neighbours)
+                if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return FuzzResult.NeighbourLost;
             return FuzzResult.Loaded;
         }
         finally
