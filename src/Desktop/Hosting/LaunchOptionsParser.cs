@@ -52,7 +52,7 @@ internal static class LaunchOptionsParser
         };
         var window = new Option<(int Width, int Height)?>("--window")
         {
-            Description = "Window size in pixels, e.g. 540x960 (default: portrait, fitted to the display)",
+            Description = "Window size in pixels, e.g. 540x960 (default: the size the window had last time, else portrait, fitted to the display)",
             HelpName = "WxH",
             CustomParser = result =>
             {
@@ -75,7 +75,7 @@ internal static class LaunchOptionsParser
                 return null;
             },
         };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter switch at any time)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (default: as the last run ended, windowed with --window; F11 or Alt+Enter switch at any time)" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the first frame, then every second the frames drawn, engine frames and bytes allocated per frame" };

@@ -195,6 +195,12 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
+        for (var i = 0; i < batchCount; i++)
+        {
+            ref var batch = ref batches[i];
+            var span = new CommandSpan { FirstIndex = batch.FirstIndex, IndexCount = batch.IndexCount, Clipped = batch.Clipped, Scissor = batch.Scissor };
+            batch.Bounds = FrameDiff.Bounds(span, vertices, indices, map);
+        }
     }
 
     private void AddSpan(in DrawCommand command, XnaTexture? texture, int firstIndex, int count, bool clip, Rectangle scissor)
@@ -239,6 +245,8 @@ internal sealed class DrawListRenderer : IDisposable
             for (var i = 0; i < batchCount; i++)
             {
                 ref readonly var batch = ref batches[i];
+                // A batch wholly outside the rectangle would only cost its draw call.
+                if (!batch.Bounds.Intersects(area)) continue;
                 var limit = batch.Clipped ? Rectangle.Intersect(batch.Scissor, area) : area;
                 if (limit.Width <= 0 || limit.Height <= 0) continue;
                 DrawBatch(batch, true, limit);

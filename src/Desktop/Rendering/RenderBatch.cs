@@ -13,5 +13,8 @@ internal struct RenderBatch
 
     /// <summary>Every pixel it draws is opaque (an opaque texture in opaque colours): drawn without blending.</summary>
     public bool Opaque;
+
+    /// <summary>The back-buffer pixels its triangles reach (found once the frame is collected).</summary>
+    public Rectangle Bounds;
     public Rectangle Scissor;
 }

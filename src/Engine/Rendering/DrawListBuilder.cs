@@ -17,7 +17,7 @@ internal static class DrawListBuilder
         var camera = registry.MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? DrawList.DefaultClearColor;
         if (camera != null) BuildWorld(registry, list, camera);
-        else if (registry.Sprites.Count > 0 && !registry.WarnedNoMainCamera)
+        else if (!registry.WarnedNoMainCamera && AnyWorldSpriteToDraw(registry))
         {
             registry.WarnedNoMainCamera = true;
             Log.Warning("No active main camera: world sprites are not drawn (mark a camera with IsMain).");
@@ -29,6 +29,18 @@ internal static class DrawListBuilder
             var canvas = canvases[i];
             DrawObject(runtime, list, canvas.SceneObject, canvas.Mapping, canvas.SortingOrder, null);
         }
+    }
+
+    // Pooled and hidden sprites wait without a camera (the splash fills the pools), so only one that would be drawn is worth a warning.
+    private static bool AnyWorldSpriteToDraw(RenderRegistry registry)
+    {
+        var sprites = registry.Sprites;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Sprite != null && s.IsActiveAndEnabled && !s.IsUnderCanvas) return true;
+        }
+        return false;
     }
 
     private static void BuildWorld(RenderRegistry registry, DrawList list, Camera camera)

@@ -11,11 +11,10 @@ using Tolva.Engine;
 /// </summary>
 public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 {
-    private const float RingMargin = 26f;
-
     public Canvas? overlay;
     public Image? focusRing;
 
+    private const float RingMargin = 26f;
     private readonly List<EventTriggerListener> buttons = new();
     private Window? keyWindow;
     private SceneObject? focused;

@@ -46,6 +46,28 @@ public class DrawListBuilderTests
         }
     }
 
+    [Theory]
+    [InlineData("shown", 1)]
+    [InlineData("inactive", 0)]
+    [InlineData("disabled", 0)]
+    [InlineData("no sprite", 0)]
+    [InlineData("under a canvas", 0)]
+    public void WithoutAMainCameraOnlyAWorldSpriteThatWouldBeDrawnIsWarnedAboutOnce(string kind, int warnings)
+    {
+        using var rt = TestRuntime.Create();
+        var obj = new SceneObject("pooled");
+        if (kind == "under a canvas") obj.Transform.SetParent(UiFixture.Canvas().Transform);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        if (kind != "no sprite") renderer.Sprite = UiFixture.Sprite(10, 10);
+        if (kind == "inactive") obj.SetActive(false);
+        if (kind == "disabled") renderer.Enabled = false;
+
+        rt.BuildDrawList();
+        rt.BuildDrawList();
+
+        Assert.Equal(warnings, rt.LogCapture!.Count(LogLevel.Warning, "No active main camera"));
+    }
+
     [Fact]
     public void ASpriteIsSizedByItsPixelsScaleAndPivotAndFlipsByItsTexture()
     {

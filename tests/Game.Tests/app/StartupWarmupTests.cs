@@ -25,4 +25,22 @@ public class StartupWarmupTests
 
         Assert.True(pool.Count(Config.FxBroken) < broken, "the clear did not use the pooled bursts");
     }
+
+    [Fact]
+    public void AStartDrawnEveryFrameAsTheWindowDoesWarnsOfNothing()
+    {
+        using var game = new GameTestRuntime();
+        UiDriver.Boot(game);
+
+        // The splash fills the pools before the board's camera exists; the window draws all the while.
+        for (var frame = 0; frame < 330; frame++)
+        {
+            game.Step();
+            game.Runtime.BuildDrawList();
+        }
+
+        Assert.True(GameManager.Instance!.isCreateBlockComplete);
+        Assert.Empty(game.Messages(LogLevel.Warning));
+        Assert.Empty(game.Messages(LogLevel.Error));
+    }
 }

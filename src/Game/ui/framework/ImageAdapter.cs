@@ -7,25 +7,13 @@ namespace Tolva;
 /// Sizes a full-screen image to cover the whole canvas without distortion, overflowing in one direction;
 /// sized again whenever the window changes shape.
 /// </summary>
-public sealed class ImageAdapter : Component
+public sealed class ImageAdapter : ScreenFollower
 {
     private readonly int baseWidth = 750;
-    private Action? refit;
 
-    protected override void Awake()
-    {
-        Fit();
-        refit = Fit;
-        Runtime.Screen.Changed += refit;
-    }
+    protected override void Awake() => FollowScreen();
 
-    protected override void OnDestroy()
-    {
-        if (refit != null) Runtime.Screen.Changed -= refit;
-        refit = null;
-    }
-
-    private void Fit()
+    protected override void Fit()
     {
         var image = GetComponent<Image>();
         if (image == null) return;

@@ -1,3 +1,4 @@
+using Tolva;
 using Tolva.Engine;
 
 /// <summary>
@@ -5,30 +6,21 @@ using Tolva.Engine;
 /// made once for each shape of the window: when the window is resized it is made again from the camera's
 /// authored size, at once, so the board is never cut off or left too small.
 /// </summary>
-public sealed class ScreenAdapter : Component
+public sealed class ScreenAdapter : ScreenFollower
 {
     private const float DesignAspect = 750f / 1334f;
     private Camera? view;
     private float authoredSize;
-    private Action? refit;
 
     protected override void Start()
     {
         view = GetComponent<Camera>();
         if (view == null) return;
         authoredSize = view.OrthographicSize;
-        Fit();
-        refit = Fit;
-        Runtime.Screen.Changed += refit;
+        FollowScreen();
     }
 
-    protected override void OnDestroy()
-    {
-        if (refit != null) Runtime.Screen.Changed -= refit;
-        refit = null;
-    }
-
-    private void Fit()
+    protected override void Fit()
     {
         if (view == null) return;
         var s = authoredSize;
