@@ -151,6 +151,9 @@ public sealed class ResourceStore
     /// <summary>Every sprite decoded so far (for a host that uploads textures ahead of their first draw).</summary>
     public Dictionary<string, Sprite>.ValueCollection LoadedSprites => sprites.Values;
 
+    /// <summary>The paths of every sound read so far.</summary>
+    public Dictionary<string, AudioClip>.KeyCollection LoadedClips => clips.Keys;
+
     /// <summary>Moves the sprites the worker finished into the store; main thread only.</summary>
     internal void TakePreloaded()
     {
