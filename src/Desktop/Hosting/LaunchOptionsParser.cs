@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Tolva.Engine;
 
@@ -23,7 +24,7 @@ internal static class LaunchOptionsParser
             HelpName = "DIR",
             CustomParser = result =>
             {
-                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                var text = ValueOf(result);
                 // An empty name would quietly mean the default folder, which is not what was asked for.
                 if (string.IsNullOrWhiteSpace(text))
                 {
@@ -42,38 +43,26 @@ internal static class LaunchOptionsParser
         {
             Description = "Fixed seed for the random generator",
             HelpName = "N",
-            CustomParser = result =>
-            {
-                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
-                result.AddError("--seed expects a whole number, not \"" + text + "\".");
-                return null;
-            },
+            CustomParser = result => int.TryParse(ValueOf(result), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+                ? n
+                : Refuse<int?>(result, "--seed expects a whole number, not \"" + ValueOf(result) + "\"."),
         };
         var window = new Option<(int Width, int Height)?>("--window")
         {
             Description = "Window size in pixels, e.g. 540x960 (default: the size the window had last time, else portrait, fitted to the display)",
             HelpName = "WxH",
-            CustomParser = result =>
-            {
-                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (TryParseWindowSize(text, out var size)) return size;
-                result.AddError("--window expects WIDTHxHEIGHT in pixels between " + MinWindowSide + " and " + MaxWindowSide
-                    + " (for example 540x960), not \"" + text + "\".");
-                return null;
-            },
+            CustomParser = result => TryParseWindowSize(ValueOf(result), out var size)
+                ? size
+                : Refuse<(int, int)?>(result, "--window expects WIDTHxHEIGHT in pixels between " + MinWindowSide + " and " + MaxWindowSide
+                    + " (for example 540x960), not \"" + ValueOf(result) + "\"."),
         };
         var language = new Option<string?>("--lang")
         {
             Description = "Language for this run: en (English) or zh (简体中文) (default: the one chosen in the settings, else the system's)",
             HelpName = "en|zh",
-            CustomParser = result =>
-            {
-                var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-                if (text is "en" or "zh") return text;
-                result.AddError("--lang expects en or zh, not \"" + text + "\".");
-                return null;
-            },
+            CustomParser = result => ValueOf(result) is "en" or "zh"
+                ? ValueOf(result)
+                : Refuse<string>(result, "--lang expects en or zh, not \"" + ValueOf(result) + "\"."),
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (default: as the last run ended, windowed with --window; F11 or Alt+Enter switch at any time)" };
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
@@ -93,7 +82,7 @@ internal static class LaunchOptionsParser
             HelpName = "FILE",
             CustomParser = result =>
             {
-                var path = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+                var path = ValueOf(result);
                 try { return ReplayFile.Load(path); }
                 catch (ReplayFormatException e)
                 {
@@ -145,6 +134,16 @@ internal static class LaunchOptionsParser
             Headless = parsed.GetValue(headless),
             CheckRedraw = parsed.GetValue(checkRedraw),
         };
+    }
+
+    /// <summary>The option's value as typed, "" when it has none.</summary>
+    private static string ValueOf(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+    /// <summary>Refuses the option's value with the message; the flags then end with the usage error.</summary>
+    private static T? Refuse<T>(ArgumentResult result, string message)
+    {
+        result.AddError(message);
+        return default;
     }
 
     private static bool CanCreate(string file, out string why)

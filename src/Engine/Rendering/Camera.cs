@@ -21,9 +21,7 @@ public sealed class Camera : Component
                 Log.Warning("Camera \"" + SceneObject.Name + "\": orthographic size " + value + " is not a positive number; kept " + orthographicSize + ".");
                 return;
             }
-            if (orthographicSize == value) return;
-            orthographicSize = value;
-            MarkDrawChanged();
+            SetDrawn(ref orthographicSize, value);
         }
     }
 

@@ -171,11 +171,8 @@ public sealed class ResourceStore
     {
         if (clips.TryGetValue(path, out var cached)) return cached;
         AudioClip? clip = null;
-        foreach (var extension in AudioExtensions)
+        if (ReadableFile(nameof(AudioClip), path, AudioExtensions) is { } file)
         {
-            var file = Path.Combine(AssetsRoot, path + extension);
-            if (!File.Exists(file)) continue;
-            if (KnownUnreadable(nameof(AudioClip), path, file)) break;
             try
             {
                 // The decoder says what is wrong in its own warning.
@@ -186,7 +183,6 @@ public sealed class ResourceStore
             {
                 Unreadable(nameof(AudioClip), path, file, e.Message);
             }
-            break;
         }
         if (clip != null) clips[path] = clip;
         return clip;
@@ -196,17 +192,24 @@ public sealed class ResourceStore
     {
         if (fonts.TryGetValue(path, out var cached)) return cached;
         Font? font = null;
-        foreach (var extension in FontExtensions)
+        if (ReadableFile(nameof(Font), path, FontExtensions) is { } file)
         {
-            var file = Path.Combine(AssetsRoot, path + extension);
-            if (!File.Exists(file)) continue;
-            if (KnownUnreadable(nameof(Font), path, file)) break;
             try { font = new Font(path, File.ReadAllBytes(file)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Unreadable(nameof(Font), path, file, e.Message); }
-            break;
         }
         if (font != null) fonts[path] = font;
         return font;
+    }
+
+    /// <summary>The path's file with the first of the extensions that is there; null when none is, or it already failed to decode.</summary>
+    private string? ReadableFile(string kind, string path, string[] extensions)
+    {
+        foreach (var extension in extensions)
+        {
+            var file = Path.Combine(AssetsRoot, path + extension);
+            if (File.Exists(file)) return KnownUnreadable(kind, path, file) ? null : file;
+        }
+        return null;
     }
 
     /// <summary>

@@ -55,6 +55,15 @@ public abstract class Component
         if (SceneObject != null && SceneObject.ActiveInHierarchy) Runtime.Rendering.Changed = true;
     }
 
+    /// <summary>Stores a value that reaches the draw list and marks the frame; false when it was already so.</summary>
+    protected bool SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
+        field = value;
+        MarkDrawChanged();
+        return true;
+    }
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -94,12 +94,6 @@ public sealed class RectTransform : Transform
 
     private RectTransform? ParentRect => Parent as RectTransform;
 
-    private void Set(ref Vector2 field, Vector2 value)
-    {
-        if (field == value) return;
-        field = value;
-        MarkChanged();
-    }
 
     private Vector2 AnchorReference()
     {

@@ -22,23 +22,13 @@ public class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (localScale == value) return;
-            localScale = value;
-            MarkChanged();
-        }
+        set => Set(ref localScale, value);
     }
 
     public float LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (localRotation == value) return;
-            localRotation = value;
-            MarkChanged();
-        }
+        set => Set(ref localRotation, value);
     }
 
     /// <summary>A root canvas starts its own drawing space; the chain of parents stops there.</summary>
@@ -47,12 +37,14 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            if (localPosition == value) return;
-            localPosition = value;
-            MarkChanged();
-        }
+        set => Set(ref localPosition, value);
+    }
+
+    protected void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkChanged();
     }
 
     /// <summary>Tells the runtime the draw list may differ; only an object on screen can change it.</summary>

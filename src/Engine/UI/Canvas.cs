@@ -17,12 +17,7 @@ public sealed class Canvas : Component
     public int SortingOrder
     {
         get => sortingOrder;
-        set
-        {
-            if (sortingOrder == value) return;
-            sortingOrder = value;
-            MarkDrawChanged();
-        }
+        set => SetDrawn(ref sortingOrder, value);
     }
 
     private int sortingOrder;
@@ -40,10 +35,7 @@ public sealed class Canvas : Component
                 Log.Warning("Canvas \"" + SceneObject.Name + "\": reference size " + value + " is not positive; kept " + referenceSize + ".");
                 return;
             }
-            if (referenceSize == value) return;
-            referenceSize = value;
-            MarkDrawChanged();
-            Refresh();
+            if (SetDrawn(ref referenceSize, value)) Refresh();
         }
     }
 

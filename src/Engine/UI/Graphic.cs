@@ -19,12 +19,7 @@ public abstract class Graphic : Component, IColorTarget
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color == value) return;
-            color = value;
-            SetVerticesDirty();
-        }
+        set => SetMeshed(ref color, value);
     }
 
     /// <summary>Whether touches can hit this graphic.</summary>
@@ -39,6 +34,14 @@ public abstract class Graphic : Component, IColorTarget
     {
         verticesDirty = true;
         MarkDrawChanged();
+    }
+
+    /// <summary>Stores a value the mesh is built from and marks the mesh for rebuilding when it changed.</summary>
+    protected void SetMeshed<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetVerticesDirty();
     }
 
     /// <summary>Marks everything about the graphic for rebuilding; here that is the mesh.</summary>

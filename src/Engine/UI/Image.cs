@@ -15,25 +15,25 @@ public class Image : Graphic, IFillTarget
     public Sprite? Sprite
     {
         get => sprite;
-        set { if (sprite != value) { sprite = value; SetVerticesDirty(); } }
+        set => SetMeshed(ref sprite, value);
     }
 
     public ImageType Type
     {
         get => type;
-        set { if (type != value) { type = value; SetVerticesDirty(); } }
+        set => SetMeshed(ref type, value);
     }
 
     public FillMethod FillMethod
     {
         get => fillMethod;
-        set { if (fillMethod != value) { fillMethod = value; SetVerticesDirty(); } }
+        set => SetMeshed(ref fillMethod, value);
     }
 
     public FillOrigin FillOrigin
     {
         get => fillOrigin;
-        set { if (fillOrigin != value) { fillOrigin = value; SetVerticesDirty(); } }
+        set => SetMeshed(ref fillOrigin, value);
     }
 
     /// <summary>Fraction shown by a filled image, clamped to [0, 1]; not a number counts as 0.</summary>
@@ -42,8 +42,7 @@ public class Image : Graphic, IFillTarget
         get => fillAmount;
         set
         {
-            var v = Fraction.Clamp(value);
-            if (fillAmount != v) { fillAmount = v; SetVerticesDirty(); }
+            SetMeshed(ref fillAmount, Fraction.Clamp(value));
         }
     }
 
@@ -51,7 +50,7 @@ public class Image : Graphic, IFillTarget
     public bool PreserveAspect
     {
         get => preserveAspect;
-        set { if (preserveAspect != value) { preserveAspect = value; SetVerticesDirty(); } }
+        set => SetMeshed(ref preserveAspect, value);
     }
 
     public override Texture2D? MainTexture => sprite?.Texture;

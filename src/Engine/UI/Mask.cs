@@ -14,12 +14,7 @@ public sealed class Mask : Component
     public bool ShowMaskGraphic
     {
         get => showMaskGraphic;
-        set
-        {
-            if (showMaskGraphic == value) return;
-            showMaskGraphic = value;
-            MarkDrawChanged();
-        }
+        set => SetDrawn(ref showMaskGraphic, value);
     }
 
     private bool showMaskGraphic = true;

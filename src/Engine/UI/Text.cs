@@ -39,36 +39,29 @@ public class Text : Graphic
     public float FontSize
     {
         get => fontSize;
-        set => Set(ref fontSize, float.IsFinite(value) && value > 0f ? value : 0f);
+        set => SetDrawn(ref fontSize, float.IsFinite(value) && value > 0f ? value : 0f);
     }
 
-    public TextAnchor Alignment { get => alignment; set { if (alignment != value) { alignment = value; MarkDrawChanged(); } } }
+    public TextAnchor Alignment { get => alignment; set => SetDrawn(ref alignment, value); }
 
-    public Color OutlineColor { get => outlineColor; set { if (outlineColor != value) { outlineColor = value; MarkDrawChanged(); } } }
+    public Color OutlineColor { get => outlineColor; set => SetDrawn(ref outlineColor, value); }
 
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth
     {
         get => outlineWidth;
-        set => Set(ref outlineWidth, float.IsFinite(value) && value > 0f ? value : 0f);
+        set => SetDrawn(ref outlineWidth, float.IsFinite(value) && value > 0f ? value : 0f);
     }
 
     /// <summary>Line height as a multiple of the font's own.</summary>
     public float LineSpacing
     {
         get => lineSpacing;
-        set => Set(ref lineSpacing, float.IsFinite(value) && value > 0f ? value : 1f);
+        set => SetDrawn(ref lineSpacing, float.IsFinite(value) && value > 0f ? value : 1f);
     }
 
     protected override void PopulateMesh(MeshBuilder builder)
     {
-    }
-
-    private void Set(ref float field, float value)
-    {
-        if (field == value) return;
-        field = value;
-        MarkDrawChanged();
     }
 
     internal void Emit(DrawList list, in ScreenMapping mapping, int sortingOrder, Runtime runtime)
