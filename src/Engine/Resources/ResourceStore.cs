@@ -113,6 +113,7 @@ public sealed class ResourceStore
         if (File.Exists(meta)) ReadMeta(meta, ref border, ref ppu, ref pivot);
         // Found here, where a worker may do it, not at the first draw.
         _ = texture.IsOpaque;
+        texture.ReloadPixels = () => ImageCodec.DecodePng(File.ReadAllBytes(file), path)?.Pixels;
         return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
     }
 
