@@ -21,6 +21,7 @@ internal sealed class DesktopHost : Game
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly SdlMouseButtons? buttonEvents;
+    private readonly SdlWindowExposures? exposures;
     private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
@@ -52,6 +53,7 @@ internal sealed class DesktopHost : Game
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
         buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
+        exposures = SdlWindowExposures.TryStart();
         input = new InputMapper(buttonEvents);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
@@ -180,9 +182,11 @@ internal sealed class DesktopHost : Game
         if (!uploadedAhead && renderer != null && !renderer.UploadAhead(runtime.Resources, 2)
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
             uploadedAhead = true;
-        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
+        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
+        // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;
-        if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
+        var exposed = exposures?.TakeExposed() == true;
+        if (!exposed && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -331,6 +335,7 @@ internal sealed class DesktopHost : Game
                     + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole.");
             renderer?.Dispose();
             buttonEvents?.Dispose();
+            exposures?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();
