@@ -28,7 +28,7 @@ public sealed class AvatarWindowTests
         Assert.True(Math.Abs(a.Width - a.Height) <= 2, "The avatar is not round: " + a);
         Assert.True(a.FarthestFromCentre() <= Math.Max(a.Width, a.Height) / 2.0 + 2.5, "The picture reaches " + a.FarthestFromCentre() + " px from its centre: " + a);
         Assert.True(a.IsMagenta(a.Left + a.Width / 2, a.Top + a.Height / 2), "The avatar's centre is not the picture: " + a);
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
     }
 
     /// <summary>The pure magenta pixels of a captured frame: how many, and their bounding box.</summary>

@@ -163,13 +163,13 @@ internal sealed class GameWindow : IDisposable
         return shot;
     }
 
-    /// <summary>Sends SIGTERM and waits for the game to end; returns its exit code.</summary>
-    public int Terminate()
+    /// <summary>Sends SIGTERM, waits for the game to end and checks it ended well (exit code 0), showing what it said when not.</summary>
+    public void Terminate()
     {
         using (var kill = Process.Start("kill", ["-TERM", Process.Id.ToString()])) kill.WaitForExit();
         if (!Process.WaitForExit(Patience)) Assert.Fail("The game did not exit after SIGTERM:\n" + Said());
         Process.WaitForExit();
-        return Process.ExitCode;
+        Assert.True(Process.ExitCode == 0, "The game exited with " + Process.ExitCode + " after SIGTERM:\n" + Said());
     }
 
     private string FindWindow()

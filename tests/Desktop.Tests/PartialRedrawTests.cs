@@ -33,7 +33,7 @@ public sealed class PartialRedrawTests
         var secondsBefore = w.Count(StatsLine);
         w.WaitUntil(() => w.Count(StatsLine) >= secondsBefore + 4, "four seconds after the last tap");
 
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
         var check = w.WaitForLine(@"Redraw check: (\d+) partial frames compared with whole ones, (\d+) differed", "the redraw check's summary");
         Assert.True(int.Parse(check.Groups[1].Value) >= 50, "Too few partly redrawn frames to say anything: " + check.Value);
         Assert.True(check.Groups[2].Value == "0", check.Value + "\n" + w.Said());

@@ -113,7 +113,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
             return frame.DistinctColours >= 100 && frame.DominantShare < 0.9;
         }, "a picture in the window instead of a blank one");
         w.TapUntilTheBoardAnswers(0, 0);
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
 
         var log = File.ReadAllText(Path.Combine(w.DataDir, "logs", "latest.log"));
         Assert.Contains("Assets from " + Path.Combine(folder, "assets"), log);

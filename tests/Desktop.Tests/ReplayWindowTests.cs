@@ -3,7 +3,11 @@ using Tolva.Engine;
 
 namespace Tolva.Desktop.Tests;
 
-/// <summary>A run recorded in the real window, from real X input, plays back headless to the same end.</summary>
+/// <summary>
+/// A run recorded in the real window, from real X input, plays back headless to the same end. Two windows and a
+/// headless replay at full speed are heavy, so these run on their own, not beside the other window tests.
+/// </summary>
+[Collection(ReplayWindowCollection.Name)]
 public sealed class ReplayWindowTests
 {
     [Fact]

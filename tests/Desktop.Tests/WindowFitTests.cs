@@ -46,7 +46,7 @@ public sealed class WindowFitTests
                     "In " + shape + " the tap on cell " + cx + "," + cy + " reached the world at " + worldX + ", " + worldY + ": " + press.Value);
             }
         }
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
     }
 
     [Fact]
@@ -68,18 +68,18 @@ public sealed class WindowFitTests
         ShowsTheWholeBoardAt(w, 600, 700, "after Alt+Enter");
         Press(w, "F11");
         ShowsTheWholeBoardAt(w, 1280, 1024, "after F11 again");
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
 
         // It comes back in full screen, and leaves it for the window size it had.
         w.Start();
         ShowsTheWholeBoardAt(w, 1280, 1024, "at the start after a run that ended in full screen");
         Press(w, "F11");
         ShowsTheWholeBoardAt(w, 600, 700, "leaving full screen in the second run");
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
 
         w.Start();
         ShowsTheWholeBoardAt(w, 600, 700, "at the start after a run that ended windowed");
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
     }
 
     private static void AssertTheIconIsTheGames(GameWindow w)

@@ -31,6 +31,6 @@ public sealed class WindowInputTests
         Assert.Equal(before + 20, w.Count(GameWindow.ReleasePattern));
         // No UI lay over the cell, so the board took every one of them (clearing or refusing by its own rules).
         Assert.DoesNotContain("点击到UI", w.Said());
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
     }
 }

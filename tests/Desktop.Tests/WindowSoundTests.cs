@@ -30,7 +30,7 @@ public sealed class WindowSoundTests
         w.WaitUntil(() => w.Count(GameWindow.ReleasePattern) >= before + 100, "the sweep's 100 taps");
         // Let the last clear sound out before the device is closed (what is measured does not depend on it).
         Thread.Sleep(1500);
-        Assert.Equal(0, w.Terminate());
+        w.Terminate();
 
         var peak = WavLevel.Peak(w.WavPath);
         var rms = WavLevel.Rms(w.WavPath);

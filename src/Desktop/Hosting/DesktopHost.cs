@@ -1,3 +1,4 @@
+using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -181,7 +182,13 @@ internal sealed class DesktopHost : Game
         // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them.
         if (!uploadedAhead && renderer != null && !renderer.UploadAhead(runtime.Resources, 2)
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
+        {
             uploadedAhead = true;
+            // The pixels the GPU now holds were dropped; one full collection while the splash still shows
+            // gives their memory back instead of keeping it for the rest of the run.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+        }
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
         // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;

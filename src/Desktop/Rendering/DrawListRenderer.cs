@@ -419,6 +419,8 @@ internal sealed class DrawListRenderer : IDisposable
             var made = new XnaTexture(device, texture.Width, texture.Height, false, SurfaceFormat.Color);
             made.SetData(texture.Pixels);
             texture.HostHandle = made;
+            // The GPU holds the picture now; a sprite read from a file gets its pixels from it again if ever asked.
+            texture.ReleasePixels();
             return made;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)

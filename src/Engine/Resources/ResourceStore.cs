@@ -113,6 +113,7 @@ public sealed class ResourceStore
         if (File.Exists(meta)) ReadMeta(meta, ref border, ref ppu, ref pivot);
         // Found here, where a worker may do it, not at the first draw.
         _ = texture.IsOpaque;
+        texture.ReloadPixels = () => ImageCodec.DecodePng(File.ReadAllBytes(file), path)?.Pixels;
         return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
     }
 
@@ -149,6 +150,9 @@ public sealed class ResourceStore
 
     /// <summary>Every sprite decoded so far (for a host that uploads textures ahead of their first draw).</summary>
     public Dictionary<string, Sprite>.ValueCollection LoadedSprites => sprites.Values;
+
+    /// <summary>The paths of every sound read so far.</summary>
+    public Dictionary<string, AudioClip>.KeyCollection LoadedClips => clips.Keys;
 
     /// <summary>Moves the sprites the worker finished into the store; main thread only.</summary>
     internal void TakePreloaded()

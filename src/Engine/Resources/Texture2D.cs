@@ -1,6 +1,10 @@
 namespace Tolva.Engine;
 
-/// <summary>Decoded RGBA8 pixels, row 0 at the top. The host uploads it once and keeps its handle.</summary>
+/// <summary>
+/// Decoded RGBA8 pixels, row 0 at the top. The host uploads it once and keeps its handle. A texture read
+/// from a file may drop its pixels once the GPU has them (<see cref="ReleasePixels"/>); anything that asks
+/// for them later gets them decoded from the file again.
+/// </summary>
 public sealed class Texture2D
 {
     private static int nextId;
@@ -10,7 +14,7 @@ public sealed class Texture2D
         if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
         Name = name;
         Id = Interlocked.Increment(ref nextId);
     }
@@ -19,7 +23,47 @@ public sealed class Texture2D
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? Reload();
+
+    /// <summary>False after <see cref="ReleasePixels"/> until something asks for the pixels again.</summary>
+    public bool HasPixels => pixels != null;
+
+    /// <summary>Where the pixels come from again after a release (the file decoded anew); null keeps them for good.</summary>
+    public Func<byte[]?>? ReloadPixels { get; set; }
+
+    /// <summary>
+    /// Drops the pixels when they can be had again (a host calls it once they are on the GPU): size, name
+    /// and opacity stay. False when nothing was dropped.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (pixels == null || ReloadPixels == null) return false;
+        _ = IsOpaque;
+        pixels = null;
+        return true;
+    }
+
+    private byte[] Reload()
+    {
+        byte[]? again = null;
+        try
+        {
+            again = ReloadPixels?.Invoke();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Texture \"" + Name + "\" cannot be read again: " + e.Message);
+        }
+        if (again == null || again.Length != Width * Height * 4)
+        {
+            if (again != null) Log.Warning("Texture \"" + Name + "\" changed size on disk; it stays transparent until the game restarts.");
+            again = new byte[Width * Height * 4];
+        }
+        pixels = again;
+        return again;
+    }
+
+    private byte[]? pixels;
 
     /// <summary>True when every pixel is fully opaque (found on first ask): such a texture can be drawn without blending.</summary>
     public bool IsOpaque
@@ -28,9 +72,10 @@ public sealed class Texture2D
         {
             if (opaque is { } known) return known;
             var all = true;
-            for (var i = 3; i < Pixels.Length; i += 4)
+            var p = Pixels;
+            for (var i = 3; i < p.Length; i += 4)
             {
-                if (Pixels[i] == 255) continue;
+                if (p[i] == 255) continue;
                 all = false;
                 break;
             }

@@ -3,9 +3,9 @@ using Tolva;
 using Tolva.Engine;
 
 /// <summary>
-/// Uses the splash's seconds: every sprite is decoded on a worker thread, and the pools of clear effects
-/// and score stars are filled a few objects a frame, so the first clear or praise builds and decodes
-/// nothing inside a frame.
+/// Uses the splash's seconds: every sprite is decoded on a worker thread, the pools of clear effects
+/// and score stars are filled a few objects a frame, and the board's sounds are read one a frame, so the
+/// first clear or praise builds and decodes nothing inside a frame.
 /// </summary>
 public sealed class StartupWarmup : Component
 {
@@ -25,7 +25,14 @@ public sealed class StartupWarmup : Component
         ("UI/StarItem", "StarItem", 8),
     ];
 
-    /// <summary>True once every pool is filled.</summary>
+    // The clear and praise sounds; a missing one still says so where it is played.
+    private readonly string[] sounds =
+    [
+        Config.ClearBoxNormalSound, Config.ClearBoxSound1, Config.ClearBoxSound2, Config.ClearBoxSound3,
+        Config.ClearBoxSound4, Config.ClickBtnSound,
+    ];
+
+    /// <summary>True once every pool is filled and every sound read.</summary>
     public bool Done { get; private set; }
 
     protected override void Start()
@@ -48,6 +55,11 @@ public sealed class StartupWarmup : Component
                 GameObjectPool.Instance.Add(obj);
                 if (++made % ObjectsPerFrame == 0) yield return null;
             }
+        }
+        foreach (var sound in sounds)
+        {
+            Runtime.Resources.LoadQuietly<AudioClip>(sound);
+            yield return null;
         }
         Done = true;
     }

@@ -64,6 +64,51 @@ public class ResourceStoreTests
         }
     }
 
+    [Fact]
+    public void ASpriteFromAFileDropsItsPixelsAndDecodesThemAgainWhenAskedAndAPictureWithoutAFileKeepsThem()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "tolva-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, "Sprites"));
+        try
+        {
+            byte[] half = [10, 20, 30, 128, 40, 50, 60, 255];
+            var file = Path.Combine(assets, "Sprites", "Block.png");
+            File.WriteAllBytes(file, ImageCodec.EncodePng(new Texture2D(2, 1, half)));
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "Gone.png"), ImageCodec.EncodePng(new Texture2D(2, 1, half)));
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "Grown.png"), ImageCodec.EncodePng(new Texture2D(2, 1, half)));
+            using var rt = new Runtime(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
+
+            var texture = rt.Resources.Load<Sprite>("Block")!.Texture;
+            Assert.True(texture.ReleasePixels());
+            Assert.False(texture.HasPixels);
+            Assert.False(texture.ReleasePixels());
+            Assert.False(texture.IsOpaque);
+            Assert.Equal((2, 1), (texture.Width, texture.Height));
+            Assert.Equal(half, texture.Pixels);
+            Assert.True(texture.HasPixels);
+
+            // Read again after the file went or changed size: transparent pixels of the known size, and a line saying why.
+            var gone = rt.Resources.Load<Sprite>("Gone")!.Texture;
+            var grown = rt.Resources.Load<Sprite>("Grown")!.Texture;
+            gone.ReleasePixels();
+            grown.ReleasePixels();
+            File.Delete(Path.Combine(assets, "Sprites", "Gone.png"));
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "Grown.png"), ImageCodec.EncodePng(new Texture2D(3, 1, new byte[12])));
+            Assert.Equal(new byte[8], gone.Pixels);
+            Assert.Equal(new byte[8], grown.Pixels);
+            Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "\"Gone\" cannot be read again"));
+            Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "\"Grown\" changed size"));
+
+            var made = new Texture2D(2, 1, half);
+            Assert.False(made.ReleasePixels());
+            Assert.Same(half, made.Pixels);
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
+    }
+
     [Theory]
     [InlineData("sprite")]
     [InlineData("clip")]

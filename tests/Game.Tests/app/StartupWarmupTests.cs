@@ -16,6 +16,8 @@ public class StartupWarmupTests
         var broken = pool.Count(Config.FxBroken);
         Assert.True(broken >= 8, "bursts pooled: " + broken);
         Assert.True(pool.Count("StarItem") >= 4);
+        Assert.Contains(Config.ClearBoxNormalSound, game.Runtime.Resources.LoadedClips);
+        Assert.Contains(Config.ClearBoxSound4, game.Runtime.Resources.LoadedClips);
 
         // A clear now takes its bursts from the pool instead of building them.
         var board = GameManager.Instance!;
