@@ -7,6 +7,30 @@ namespace Tolva.Desktop.Tests;
 public sealed class WindowExposureTests
 {
     [Fact]
+    public void TheFirstPictureOfAStillScreenFillsTheWholeWindow()
+    {
+        using var w = GameWindow.Prepare();
+        // Drawn while the window system still gives the window its size, the first frames can land on a smaller
+        // surface; a screen that then stands still must still end up whole.
+        w.Start("--contact-sheet", "--window", "540x960", "--frame-stats");
+        var before = w.Count(@"Frame stats: ");
+        w.WaitUntil(() => w.Count(@"Frame stats: ") >= before + 3, "3 s of the game's own clock");
+        var shot = w.Screenshot("first");
+        var image = Tolva.Engine.ImageCodec.DecodePng(File.ReadAllBytes(shot), "first")!;
+        var black = 0;
+        var bottom = image.Height * 2 / 3;
+        for (var y = bottom; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var i = (y * image.Width + x) * 4;
+                if (image.Pixels[i] < 8 && image.Pixels[i + 1] < 8 && image.Pixels[i + 2] < 8) black++;
+            }
+        var share = black / (double)((image.Height - bottom) * image.Width);
+        Assert.True(share < 0.5, "The lower third of the first picture is " + (share * 100).ToString("0") + " % black.");
+        w.Terminate();
+    }
+
+    [Fact]
     public void AStillScreenHiddenAndShownAgainIsDrawnAgain()
     {
         using var w = GameWindow.Prepare();

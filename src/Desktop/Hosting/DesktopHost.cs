@@ -34,6 +34,12 @@ internal sealed class DesktopHost : Game
     private DrawListRenderer? renderer;
     private bool resizing;
     private Point drawnBufferSize;
+
+    // The window system takes a new size a little after it was asked for (at start, on a resize or a full-screen
+    // switch), and what was presented meanwhile can land on a surface of the old size. So for a while after each
+    // change the kept frame is presented every frame, even when nothing in it changed.
+    private const int SettleFrames = 60;
+    private int settleFramesLeft = SettleFrames;
     private bool uploadedAhead;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
@@ -192,8 +198,10 @@ internal sealed class DesktopHost : Game
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
         // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;
-        var exposed = exposures?.TakeExposed() == true;
-        if (!exposed && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
+        if (exposures?.TakeExposed() == true) settleFramesLeft = SettleFrames;
+        var settling = settleFramesLeft > 0;
+        if (settling) settleFramesLeft--;
+        if (!settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -305,6 +313,7 @@ internal sealed class DesktopHost : Game
         if (width == runtime.Screen.Width && height == runtime.Screen.Height) return;
         runtime.SetScreenSize(width, height);
         runtime.MarkDrawListChanged();
+        settleFramesLeft = SettleFrames;
         Log.Info("Window resized to " + width + "x" + height + ".");
     }
 
