@@ -29,10 +29,12 @@ public sealed class WindowKeyboardTests
         }, "the music switch pressed by Enter");
         w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
         w.Terminate();
-        // Each press flips the switch; a slow frame may have taken a second press. Counted once the game has
-        // ended, so a press still on its way when Escape went out is counted too.
-        var presses = w.Count("Activated \"MusicSwitch\" by key\\.");
+        // Each press flips the music; a slow frame may have taken a second press, and a retried Tab + Enter may
+        // have reached the top bar's own music button on its way to the gear. Counted once the game has ended,
+        // so a press still on its way when Escape went out is counted too.
+        var presses = w.Count("Activated \"MusicSwitch\" by key\\.") + w.Count("Activated \"closeSound\" by key\\.");
         using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(w.DataDir, "preferences.json")));
-        Assert.Equal(presses % 2 == 1 ? 0 : 1, stored.RootElement.GetProperty("SoundBackSound").GetProperty("value").GetInt32());
+        var music = stored.RootElement.GetProperty("SoundBackSound").GetProperty("value").GetInt32();
+        Assert.True(music == (presses % 2 == 1 ? 0 : 1), presses + " presses of the music switch left music " + music + ":\n" + w.Said());
     }
 }
