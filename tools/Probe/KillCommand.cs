@@ -77,7 +77,10 @@ internal static class KillCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(typeof(KillCommand).Assembly.Location);
+        // Started through "dotnet Probe.dll" the process is the dotnet host and needs the assembly; started as
+        // the probe's own program (dotnet run) it is the probe itself.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            start.ArgumentList.Add(typeof(KillCommand).Assembly.Location);
         start.ArgumentList.Add("save-loop");
         start.ArgumentList.Add(data);
         using var child = Process.Start(start)!;

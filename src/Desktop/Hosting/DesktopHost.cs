@@ -22,6 +22,7 @@ internal sealed class DesktopHost : Game
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly SdlMouseButtons? buttonEvents;
+    private readonly SdlWindowExposures? exposures;
     private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
@@ -53,6 +54,7 @@ internal sealed class DesktopHost : Game
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
         buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
+        exposures = SdlWindowExposures.TryStart();
         input = new InputMapper(buttonEvents);
         IsMouseVisible = true;
         Window.Title = WindowTitle;
@@ -187,9 +189,11 @@ internal sealed class DesktopHost : Game
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
         }
-        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up.
+        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
+        // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;
-        if (!runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
+        var exposed = exposures?.TakeExposed() == true;
+        if (!exposed && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -338,6 +342,7 @@ internal sealed class DesktopHost : Game
                     + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole.");
             renderer?.Dispose();
             buttonEvents?.Dispose();
+            exposures?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();
