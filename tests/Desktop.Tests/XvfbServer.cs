@@ -23,7 +23,9 @@ internal sealed class XvfbServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-nolisten", "tcp" })
+        // -noreset: a server whose last client left resets itself, and a game started again in that moment
+        // (the tests that run it twice on one server) finds no display.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(a);
         Process process;
         try

@@ -35,7 +35,7 @@ var board = GameManager.Instance!;
 Action<int> bot = frame =>
 {
     if (frame % 60 != 0) return;
-    var (x, y) = LargestGroup(board);
+    var (x, y) = BoardBot.LargestGroup(board);
     if (x < 0) return;
     var world = board.SwitchToRightPos(x, y);
     var screen = Camera.Main!.WorldToScreenPoint(world);
@@ -80,28 +80,6 @@ static Result Measure(Runtime runtime, Pacer pacer, int frames, Action<int>? dri
     }
     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     return new Result(total / frames, worst, over, bytes / (double)frames);
-}
-
-static (int X, int Y) LargestGroup(GameManager board)
-{
-    var best = (-1, -1);
-    var size = 1;
-    for (var x = 0; x < 10; x++)
-    {
-        for (var y = 0; y < 10; y++)
-        {
-            if (board.blocks[x, y] == null) continue;
-            board.canClearBlockList.Clear();
-            board.FindCanClearBlock(x, y);
-            if (board.canClearBlockList.Count > size)
-            {
-                size = board.canClearBlockList.Count;
-                best = (x, y);
-            }
-        }
-    }
-    board.canClearBlockList.Clear();
-    return best;
 }
 
 internal readonly record struct Result(double MeanMicroseconds, double WorstMicroseconds, int FramesOver4Ms, double BytesPerFrame);

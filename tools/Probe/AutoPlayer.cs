@@ -95,7 +95,7 @@ internal sealed class AutoPlayer
             if (item != ItemType.Refresh) armed = item;
             return;
         }
-        var (x, y) = LargestGroup(board);
+        var (x, y) = BoardBot.LargestGroup(board);
         if (x >= 0 && board.blocks[x, y] is { } block) Tap(ToScreen(block.Transform.Position));
     }
 
@@ -103,7 +103,7 @@ internal sealed class AutoPlayer
     public string Describe()
     {
         var board = GameManager.Instance;
-        var group = board == null ? (-1, -1) : LargestGroup(board);
+        var group = board == null ? (-1, -1) : BoardBot.LargestGroup(board);
         var misplaced = "";
         if (board != null && board.blocks.Length > 0)
             for (var x = 0; x < 10; x++)
@@ -154,27 +154,5 @@ internal sealed class AutoPlayer
             if (board.blocks[cell % 10, cell / 10] is { } block) return block;
         }
         return null;
-    }
-
-    internal static (int X, int Y) LargestGroup(GameManager board)
-    {
-        var best = (-1, -1);
-        var size = 1;
-        for (var x = 0; x < 10; x++)
-        {
-            for (var y = 0; y < 10; y++)
-            {
-                if (board.blocks[x, y] == null) continue;
-                board.canClearBlockList.Clear();
-                board.FindCanClearBlock(x, y);
-                if (board.canClearBlockList.Count > size)
-                {
-                    size = board.canClearBlockList.Count;
-                    best = (x, y);
-                }
-            }
-        }
-        board.canClearBlockList.Clear();
-        return best;
     }
 }
