@@ -52,7 +52,12 @@ Print("first use (first 10 s of play)", firstUse);
 Print("idle", idle);
 Print("play", play);
 Directory.Delete(data, true);
-return idle.BytesPerFrame == 0 && play.BytesPerFrame <= 256 && idle.FramesOver4Ms == 0 && play.FramesOver4Ms == 0 ? 0 : 1;
+var over = new List<string>();
+if (idle.BytesPerFrame > 0) over.Add("idle frames allocate");
+if (play.BytesPerFrame > 256) over.Add("playing frames allocate over 256 bytes");
+if (idle.FramesOver4Ms > 0 || play.FramesOver4Ms > 0) over.Add("steady frames over 4 ms");
+Console.WriteLine(over.Count == 0 ? "within budget" : "over budget: " + string.Join("; ", over));
+return over.Count == 0 ? 0 : 1;
 
 static void Print(string phase, Result r) => Console.WriteLine(
     $"{phase}: {r.MeanMicroseconds,8:F1} µs/frame mean, {r.WorstMicroseconds,8:F1} µs worst, {r.FramesOver4Ms} frames over 4 ms, {r.BytesPerFrame,8:F1} bytes/frame");
