@@ -42,6 +42,11 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
         Assert.True(version.ExitCode == 0, version.Describe());
         Assert.Equal(builds.Version, version.Output.Trim());
 
+        // A trimmed build has no reflection serializer: the recorded first level must still play to its end.
+        var fixture = Path.Combine(DesktopExecutable.RepositoryRoot, "tests", "Game.Tests", "Fixtures", "first-level.replay");
+        var replayed = RunTool(program, ["--replay", fixture, "--headless", "--data-dir", Path.Combine(builds.Work, "data-replay")], new());
+        Assert.True(replayed.ExitCode == 0, replayed.Describe());
+
         PlayUnderXvfb(program, folder);
 
         // The same build with part of its assets gone stops before any window and says what is missing where.

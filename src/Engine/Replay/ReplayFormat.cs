@@ -42,10 +42,16 @@ public static class ReplayFormat
         return hash * HashPrime;
     }
 
-    // Only what JSON requires is escaped, so the record inside a preference stays readable.
-    private static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Only what JSON requires is escaped, so the record inside a preference stays readable. Written and read
+    // without the reflection serializer, which a trimmed release build does not have.
+    internal static string Quote(string text) => "\"" + JsonEncodedText.Encode(text, JavaScriptEncoder.UnsafeRelaxedJsonEscaping) + "\"";
 
-    internal static string Quote(string text) => JsonSerializer.Serialize(text, Readable);
+    private static string Unquote(ReadOnlySpan<char> quoted)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(quoted.ToArray()));
+        if (!reader.Read() || reader.TokenType != JsonTokenType.String) throw new JsonException("not a JSON string");
+        return reader.GetString() ?? "";
+    }
 
     internal static string FormatFloat(float value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -61,8 +67,11 @@ public static class ReplayFormat
                 var end = i + 1;
                 while (end < line.Length && line[end] != '"') end += line[end] == '\\' ? 2 : 1;
                 if (end >= line.Length) throw new ReplayFormatException(lineNumber, "a text has no closing quote");
-                try { words.Add(JsonSerializer.Deserialize<string>(line.AsSpan(i, end + 1 - i)) ?? ""); }
-                catch (JsonException) { throw new ReplayFormatException(lineNumber, "a text is not a valid JSON string"); }
+                try { words.Add(Unquote(line.AsSpan(i, end + 1 - i))); }
+                catch (Exception e) when (e is JsonException or InvalidOperationException)
+                {
+                    throw new ReplayFormatException(lineNumber, "a text is not a valid JSON string");
+                }
                 i = end + 1;
             }
             else
