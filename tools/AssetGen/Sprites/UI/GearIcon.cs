@@ -23,13 +23,7 @@ public static class GearIcon
         gear.Close();
         gear.AddCircle(cx, cy, hole);
 
-        using (var shadow = Paints.Glow(Colors.Alpha(Colors.Ink, 0.4f), 1.2f))
-        {
-            canvas.Save();
-            canvas.Translate(0, size * 0.04f);
-            canvas.DrawPath(gear, shadow);
-            canvas.Restore();
-        }
+        RoundButtonPainter.IconShadow(canvas, gear, size);
 
         using var white = Paints.Fill(SKColors.White);
         white.PathEffect = SKPathEffect.CreateCorner(size * 0.03f);

@@ -97,15 +97,19 @@ public static class RoundButtonPainter
         note.AddPath(beam);
         using var merged = note.Simplify() ?? new SKPath(note);
 
-        using (var shadow = Paints.Glow(Colors.Alpha(Colors.Ink, 0.4f), 1.2f))
-        {
-            canvas.Save();
-            canvas.Translate(0, size * 0.04f);
-            canvas.DrawPath(merged, shadow);
-            canvas.Restore();
-        }
+        IconShadow(canvas, merged, size);
 
         using var white = Paints.Fill(SKColors.White);
         canvas.DrawPath(merged, white);
+    }
+
+    /// <summary>The soft shadow a white icon casts just below itself on its round button.</summary>
+    internal static void IconShadow(SKCanvas canvas, SKPath icon, float size)
+    {
+        using var shadow = Paints.Glow(Colors.Alpha(Colors.Ink, 0.4f), 1.2f);
+        canvas.Save();
+        canvas.Translate(0, size * 0.04f);
+        canvas.DrawPath(icon, shadow);
+        canvas.Restore();
     }
 }
