@@ -216,7 +216,7 @@ internal sealed class DesktopHost : Game
         {
             ReportFrameError(e, "Drawing a frame");
         }
-        stats?.Drawn();
+        stats?.Drawn(renderer?.Batches ?? 0, renderer?.TextureChanges ?? 0);
     }
 
     private void FinishReplay()

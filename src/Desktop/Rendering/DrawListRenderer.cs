@@ -83,6 +83,11 @@ internal sealed class DrawListRenderer : IDisposable
     public int WholeFrames { get; private set; }
     public int PartialFrames { get; private set; }
 
+    /// <summary>Draw calls a whole redraw of the last list takes, and how many of them change texture from the one before.</summary>
+    public int Batches => batchCount;
+
+    public int TextureChanges { get; private set; }
+
     /// <summary>
     /// Draws the list into the kept frame (whole, or only the rectangles that changed since the last
     /// frame, with a scissor) and copies that frame to the back buffer.
@@ -195,9 +200,11 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
+        TextureChanges = 0;
         for (var i = 0; i < batchCount; i++)
         {
             ref var batch = ref batches[i];
+            if (i > 0 && batches[i - 1].Texture != batch.Texture) TextureChanges++;
             var span = new CommandSpan { FirstIndex = batch.FirstIndex, IndexCount = batch.IndexCount, Clipped = batch.Clipped, Scissor = batch.Scissor };
             batch.Bounds = FrameDiff.Bounds(span, vertices, indices, map);
         }
