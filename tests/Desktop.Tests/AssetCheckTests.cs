@@ -12,12 +12,13 @@ public sealed class AssetCheckTests
         { "delete", "Fonts/Latin.ttf", "the font Fonts/Latin.ttf" },
         { "delete", "Fonts/CJK.ttf", "the font Fonts/CJK.ttf" },
         { "empty", "Fonts/Latin.ttf", "the font Fonts/Latin.ttf" },
-        { "delete", "Sprites/UI", "the sprites in Sprites/UI" },
-        { "delete", "Sprites/Effects/flash.png", "the sprites in Sprites/Effects" },
+        { "delete", "Atlas", "the sprite atlas Atlas/atlas.json" },
+        { "empty", "Atlas/atlas.json", "the sprite atlas Atlas/atlas.json" },
+        { "delete", "Atlas/Praise.png", "the sprite atlas Atlas/Praise.png" },
+        { "empty", "Atlas/Main.png", "the sprite atlas Atlas/Main.png" },
         { "delete", "Sound", "the sounds in Sound" },
-        { "delete", "Sprites", "the sprites in Sprites/Blocks" },
-        // one sprite of a folder that keeps others is a warning when it is loaded, not a reason to stop
-        { "delete", "Sprites/Blocks/Red.png", null },
+        // a sprite with a file of its own is a warning when it is loaded, not a reason to stop
+        { "delete", "Sprites", null },
         { "delete", "", "the assets folder itself" },
     };
 

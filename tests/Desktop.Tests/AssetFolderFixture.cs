@@ -9,9 +9,13 @@ internal sealed class AssetFolderFixture : IDisposable
     public static readonly string[] Files =
     [
         "Fonts/Latin.ttf", "Fonts/CJK.ttf",
-        "Sprites/Blocks/Blue.png", "Sprites/Blocks/Red.png", "Sprites/Effects/flash.png", "Sprites/UI/Background.png",
+        "Atlas/atlas.json", "Atlas/Main.png", "Atlas/Praise.png", "Sprites/UI/Background.png",
         "Sound/click_default_btn.wav",
     ];
+
+    // The check reads which pages the index names; nothing reads the rest.
+    private const string Index = "{ \"pages\": [ { \"file\": \"Main.png\", \"width\": 4, \"height\": 4 },"
+        + " { \"file\": \"Praise.png\", \"width\": 4, \"height\": 4 } ], \"sprites\": [] }";
 
     private readonly DirectoryInfo work = Directory.CreateTempSubdirectory("tolva-assets-");
 
@@ -21,7 +25,8 @@ internal sealed class AssetFolderFixture : IDisposable
         {
             var path = Path.Combine(Root, file);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, [1, 2, 3, 4]);
+            if (file.EndsWith(".json", StringComparison.Ordinal)) File.WriteAllText(path, Index);
+            else File.WriteAllBytes(path, [1, 2, 3, 4]);
         }
     }
 

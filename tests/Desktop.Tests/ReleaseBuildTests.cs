@@ -50,11 +50,11 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
         PlayUnderXvfb(program, folder);
 
         // The same build with part of its assets gone stops before any window and says what is missing where.
-        Directory.Delete(Path.Combine(folder, "assets", "Sprites", "UI"), recursive: true);
+        Directory.Delete(Path.Combine(folder, "assets", "Atlas"), recursive: true);
         var stopped = RunTool(program, ["--data-dir", Path.Combine(builds.Work, "data-stopped")], new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
         Assert.True(stopped.ExitCode == 1, stopped.Describe());
         Assert.Contains("Looked in: " + Path.Combine(folder, "assets") + " (next to the program)", stopped.Error);
-        Assert.Contains("the sprites in Sprites/UI", stopped.Error);
+        Assert.Contains("the sprite atlas Atlas/atlas.json", stopped.Error);
     }
 
     public static TheoryData<string> OtherSystems => new() { ReleaseTarget.WindowsX64.Rid, ReleaseTarget.MacArm64.Rid };

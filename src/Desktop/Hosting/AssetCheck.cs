@@ -4,8 +4,8 @@ using Tolva.Engine;
 namespace Tolva.Desktop;
 
 /// <summary>
-/// What the window cannot start without: both font faces, sprites in each of the game's sprite folders
-/// and its sounds. Without them the window would open blank or without text, so the program stops before
+/// What the window cannot start without: both font faces, the sprite atlas (its index and every page it
+/// names) and its sounds. Without them the window would open blank or without text, so the program stops before
 /// it opens one. A set that has all of these may still lack a single sprite or sound; that one is a
 /// warning and a fallback when it is loaded.
 /// </summary>
@@ -14,7 +14,6 @@ internal static class AssetCheck
     public const int ExitCode = 1;
 
     private static readonly string[] Fonts = [FontLibrary.LatinPath, FontLibrary.CjkPath];
-    private static readonly string[] SpriteFolders = ["Blocks", "Effects", "UI"];
     private const string SoundFolder = "Sound";
 
     /// <summary>What is missing from the assets folder at <paramref name="root"/>; empty when the set is complete.</summary>
@@ -27,10 +26,7 @@ internal static class AssetCheck
             if (!ResourceStore.FontFileTypes.Any(type => IsFilled(Path.Combine(root, font + type))))
                 missing.Add("the font " + font + ResourceStore.FontFileTypes[0]);
         }
-        foreach (var folder in SpriteFolders)
-        {
-            if (!HasFiles(Path.Combine(root, "Sprites", folder), [".png"])) missing.Add("the sprites in Sprites/" + folder);
-        }
+        foreach (var file in ResourceStore.MissingAtlasFiles(root)) missing.Add("the sprite atlas " + file);
         if (!HasFiles(Path.Combine(root, SoundFolder), ResourceStore.AudioFileTypes)) missing.Add("the sounds in " + SoundFolder);
         return missing;
     }

@@ -4,7 +4,7 @@ using Tolva.Engine;
 namespace Tolva.Desktop.Sample;
 
 /// <summary>
-/// Every sprite under assets/Sprites on one screen, each in its own cell with its name, drawn by the real
+/// Every sprite of the game (the atlas's and any file under assets/Sprites) on one screen, each in its own cell with its name, drawn by the real
 /// renderer (so an artist can check a replaced file in the window), with the music playing. Escape twice quits.
 /// </summary>
 internal static class ContactSheetScene
@@ -20,7 +20,7 @@ internal static class ContactSheetScene
         var root = HostScene.CanvasOverNight(runtime, "Sheet");
         var white = runtime.Resources.Load<Sprite>("UI/White");
         var index = 0;
-        foreach (var path in SpritePaths(runtime.Resources.AssetsRoot))
+        foreach (var path in runtime.Resources.SpriteNames())
         {
             var sprite = runtime.Resources.Load<Sprite>(path);
             if (sprite == null) continue;
@@ -46,17 +46,6 @@ internal static class ContactSheetScene
         sound.Loop = true;
         sound.PlayOnAwake = true;
         new SceneObject(runtime, "Escape", false).AddComponent<SampleEscape>();
-    }
-
-    private static IEnumerable<string> SpritePaths(string assetsRoot)
-    {
-        var folder = Path.Combine(assetsRoot, "Sprites");
-        if (!Directory.Exists(folder)) return Array.Empty<string>();
-        var paths = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
-            paths.Add(Path.GetRelativePath(folder, file)[..^4].Replace('\\', '/'));
-        paths.Sort(StringComparer.Ordinal);
-        return paths;
     }
 
     private static Vector2 Fit(Vector2 size, float box)

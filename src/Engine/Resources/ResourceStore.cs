@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Tolva.Engine;
 
 /// <summary>
-/// Loads resources by path: templates from the code catalogue, sprites (assets/Sprites/*.png with an
-/// optional .png.meta), audio clips (assets/*.wav or .ogg) and fonts (assets/*.ttf or .otf).
+/// Loads resources by path: templates from the code catalogue, sprites (regions of the atlas pages in
+/// assets/Atlas, else assets/Sprites/*.png with an optional .png.meta), audio clips (assets/*.wav or .ogg)
+/// and fonts (assets/*.ttf or .otf).
 /// Everything found is loaded once and cached; a missing path returns null, and is looked for again
 /// next time (a file may be put in place while the game runs). A miss is logged once per path and run;
 /// a file that is there but cannot be decoded is logged once as unreadable and not decoded again until
@@ -25,7 +26,9 @@ public sealed class ResourceStore
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DateTime> unreadable = new(StringComparer.Ordinal);
     private readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preloaded = new();
+    private readonly HashSet<AtlasPage> reportedPages = new();
     private Task? preloading;
+    private SpriteAtlas? atlas;
 
     internal ResourceStore(string assetsRoot)
     {
@@ -77,12 +80,20 @@ public sealed class ResourceStore
         Log.Warning("Resource unreadable: " + kind + " \"" + path + "\" (" + Log.Outside(file) + ": " + Log.Outside(problem) + ")");
     }
 
+    /// <summary>The atlas index, read at the first sprite asked for (main thread only).</summary>
+    private SpriteAtlas Atlas => atlas ??= SpriteAtlas.Read(AssetsRoot);
+
     private Sprite? LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
         TakePreloaded();
         if (sprites.TryGetValue(path, out cached)) return cached;
-        Sprite? sprite = null;
+        var sprite = Atlas.TryGet(path, out var entry) ? AtlasSprite(Atlas, path, entry) : null;
+        if (sprite != null)
+        {
+            sprites[path] = sprite;
+            return sprite;
+        }
         var file = SpriteFile(path);
         if (File.Exists(file) && !KnownUnreadable(nameof(Sprite), path, file))
         {
@@ -98,6 +109,40 @@ public sealed class ResourceStore
         if (sprite != null) sprites[path] = sprite;
         return sprite;
     }
+
+    /// <summary>The sprite on its atlas page; null, said once per page, when the page cannot be had.</summary>
+    private Sprite? AtlasSprite(SpriteAtlas from, string path, in AtlasEntry entry)
+    {
+        var page = from.Pages[entry.Page];
+        if (MakeAtlasSprite(from, path, entry) is { } sprite) return sprite;
+        if (reportedPages.Add(page))
+            Log.Warning("Resource unreadable: sprite atlas page \"" + Log.Outside(page.File) + "\" (" + Log.Outside(page.Problem)
+                + "); its sprites are looked for as files of their own.");
+        return null;
+    }
+
+    /// <summary>Touches nothing of the store but the atlas's own pages, so a worker thread may call it.</summary>
+    private static Sprite? MakeAtlasSprite(SpriteAtlas from, string path, in AtlasEntry entry) =>
+        from.Pages[entry.Page].Texture is { } texture
+            ? new Sprite(texture, entry.Rect, entry.Pivot, entry.PixelsPerUnit, entry.Border, path)
+            : null;
+
+    /// <summary>The sprite atlas's files (its index, the pages the index names) that are missing or empty, as paths under the assets folder.</summary>
+    public static List<string> MissingAtlasFiles(string assetsRoot) => SpriteAtlas.MissingFiles(assetsRoot);
+
+    /// <summary>Every sprite name there is: those of the atlas and the files of their own under Sprites/, in order.</summary>
+    public List<string> SpriteNames()
+    {
+        var names = new SortedSet<string>(Atlas.Names, StringComparer.Ordinal);
+        var root = Path.Combine(AssetsRoot, "Sprites");
+        if (Directory.Exists(root))
+            foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+                names.Add(SpriteName(root, file));
+        return [.. names];
+    }
+
+    private static string SpriteName(string root, string file) =>
+        Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace(Path.DirectorySeparatorChar, '/');
 
     private string SpriteFile(string path) => Path.Combine(AssetsRoot, "Sprites", path + ".png");
 
@@ -118,21 +163,30 @@ public sealed class ResourceStore
     }
 
     /// <summary>
-    /// Decodes every sprite under Sprites/ on a worker thread, so no frame later waits for a picture's first
-    /// decode (a game calls it while its splash shows). Finished sprites join the store on the main thread,
-    /// at the start of a frame or at the next load; a load of one not yet done decodes it there as before.
-    /// A file that fails here is left for its load to report.
+    /// Decodes every atlas page and every sprite file under Sprites/ on a worker thread, so no frame later
+    /// waits for a picture's first decode (a game calls it while its splash shows). Finished sprites join the
+    /// store on the main thread, at the start of a frame or at the next load; a load of one not yet done
+    /// decodes it there as before (or waits for its page, when the worker is decoding that one). A file that
+    /// fails here is left for its load to report.
     /// </summary>
     public void PreloadSprites()
     {
         if (preloading != null) return;
         var root = Path.Combine(AssetsRoot, "Sprites");
+        var from = Atlas;
         preloading = Task.Run(() =>
         {
+            foreach (var name in from.Names)
+            {
+                from.TryGet(name, out var entry);
+                if (MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
+            }
             if (!Directory.Exists(root)) return;
             foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
             {
-                var path = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace(Path.DirectorySeparatorChar, '/');
+                var path = SpriteName(root, file);
+                // The atlas answers for its own names ahead of any file.
+                if (from.TryGet(path, out var entry) && from.Pages[entry.Page].Texture != null) continue;
                 try
                 {
                     preloaded.Enqueue(ReadSprite(file, path));

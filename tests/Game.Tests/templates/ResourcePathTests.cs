@@ -32,7 +32,7 @@ public class ResourcePathTests
     }
 
     [Fact]
-    public void EveryTemplateBuildsWithoutAMissingSpriteOrFont()
+    public void EveryTemplateBuildsWithoutAMissingSpriteOrFontAndDrawsItsSpritesFromTheAtlas()
     {
         using var game = new GameTestRuntime();
         GameTemplates.Register(game.Runtime.Resources);
@@ -49,6 +49,10 @@ public class ResourcePathTests
             var renderers = new List<SpriteRenderer>();
             built.GetComponentsInChildren(renderers, includeInactive: true);
             Assert.True(images.Count + renderers.Count > 0, path + " shows nothing");
+            // A sprite on a texture of its own would break the frame's batches apart.
+            foreach (var sprite in images.Select(i => i.Sprite).Concat(renderers.Select(r => r.Sprite)).OfType<Sprite>())
+                Assert.True(sprite.Texture.Name.StartsWith("Atlas/", StringComparison.Ordinal) || sprite.Name == "UI/Background",
+                    path + " draws " + sprite.Name + " from a texture of its own");
         }
         Assert.DoesNotContain(game.Messages(LogLevel.Warning), m => m.StartsWith("Resource not found", StringComparison.Ordinal));
     }

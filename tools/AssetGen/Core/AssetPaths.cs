@@ -7,6 +7,8 @@ public sealed class AssetPaths(string root)
 
     public string Sprites => Path.Combine(Root, "assets", "Sprites");
 
+    public string Atlas => Path.Combine(Root, "assets", "Atlas");
+
     public string Sound => Path.Combine(Root, "assets", "Sound");
 
     public string Fonts => Path.Combine(Root, "assets", "Fonts");

@@ -7,7 +7,7 @@ using Tolva.AssetGen.Sprites.UI;
 
 namespace Tolva.AssetGen.Sprites;
 
-/// <summary>Every sprite file the game loads, with its size and painter.</summary>
+/// <summary>Every sprite the game loads, with its size and painter.</summary>
 public static class SpriteCatalog
 {
     public static IReadOnlyList<SpriteDefinition> Build(FontLibrary fonts)
@@ -28,8 +28,8 @@ public static class SpriteCatalog
         {
             var look = PraisePainter.Looks[i];
             int index = i;
-            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index)));
-            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true)));
+            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index), Atlas: SpriteDefinition.PraiseAtlas));
+            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true), Atlas: SpriteDefinition.PraiseAtlas));
         }
 
         list.Add(new SpriteDefinition("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint));
@@ -43,7 +43,8 @@ public static class SpriteCatalog
         void Plain(string name, int w, int h, Action<SKCanvas> paint) => list.Add(new SpriteDefinition("UI/" + name, w, h, paint));
         void Sliced(string name, int w, int h, NineSliceBorder border, Action<SKCanvas> paint) => list.Add(new SpriteDefinition("UI/" + name, w, h, paint, border));
 
-        list.Add(new SpriteDefinition("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true));
+        // The sky covers the screen and is drawn without blending; an opaque texture of its own lets it.
+        list.Add(new SpriteDefinition("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true, Atlas: null));
         list.Add(new SpriteDefinition("UI/White.png", 8, 8, c => PanelPainter.White(c, 8, 8), NineSliceBorder.Uniform(3), Opaque: true));
 
         Sliced("Panel.png", 64, 64, NineSliceBorder.Uniform(26), c => PanelPainter.Hud(c, 64, 64, 24f));

@@ -2,10 +2,11 @@ using SkiaSharp;
 
 namespace Tolva.AssetGen.Sprites;
 
-/// <summary>One sprite file: where it goes, its pixel size and how it is painted.</summary>
+/// <summary>One sprite: where it goes, its pixel size and how it is painted.</summary>
 /// <param name="Path">Path under assets/Sprites, with forward slashes, e.g. "Blocks/Red.png".</param>
 /// <param name="Opaque">The image must cover every pixel (only the background).</param>
 /// <param name="Dither">Add sub-LSB noise while quantising, to hide banding in wide gradients.</param>
+/// <param name="Atlas">The atlas page it is packed on, or null for a file of its own under assets/Sprites.</param>
 public sealed record SpriteDefinition(
     string Path,
     int Width,
@@ -13,4 +14,12 @@ public sealed record SpriteDefinition(
     Action<SKCanvas> Paint,
     NineSliceBorder? Border = null,
     bool Opaque = false,
-    bool Dither = false);
+    bool Dither = false,
+    string? Atlas = SpriteDefinition.MainAtlas)
+{
+    /// <summary>The page nearly every sprite shares, so a frame draws them in one batch.</summary>
+    public const string MainAtlas = "Main";
+
+    /// <summary>The praise words: large, shown one at a time, on a page of their own.</summary>
+    public const string PraiseAtlas = "Praise";
+}

@@ -1,8 +1,13 @@
+using System.Text;
 using Tolva.AssetGen.Core;
+using Tolva.AssetGen.Sprites.Atlas;
 
 namespace Tolva.AssetGen.Sprites;
 
-/// <summary>Renders every sprite, writes PNG files (and 9-slice .meta sidecars) and self-checks them.</summary>
+/// <summary>
+/// Renders every sprite and self-checks it, packs the sprites onto their atlas pages (assets/Atlas, with
+/// the index the game reads) and writes the few that keep a file of their own under assets/Sprites.
+/// </summary>
 public static class SpriteExporter
 {
     public static IReadOnlyList<RenderedSprite> ExportAll(IReadOnlyList<SpriteDefinition> catalog, AssetPaths paths, OutputReport report)
@@ -18,16 +23,48 @@ public static class SpriteExporter
             }
 
             string file = Path.Combine(paths.Sprites, definition.Path.Replace('/', Path.DirectorySeparatorChar));
+            if (definition.Atlas is not null)
+            {
+                // The atlas replaces the sprite's own file; one left from before would only mislead.
+                DeleteStale(file, paths, report);
+                DeleteStale(file + ".meta", paths, report);
+                continue;
+            }
+
             AssetPaths.Write(file, image.EncodePng());
             report.Wrote(file, $"{definition.Width}x{definition.Height}");
             if (definition.Border is { } border)
             {
                 string meta = file + ".meta";
-                AssetPaths.Write(meta, System.Text.Encoding.UTF8.GetBytes(border.ToMetaJson()));
+                AssetPaths.Write(meta, Encoding.UTF8.GetBytes(border.ToMetaJson()));
                 report.Wrote(meta, $"border {border.Left},{border.Bottom},{border.Right},{border.Top}");
             }
         }
 
+        var pages = rendered
+            .Where(r => r.Definition.Atlas is not null)
+            .GroupBy(r => r.Definition.Atlas!)
+            .OrderBy(g => g.Key == SpriteDefinition.MainAtlas ? 0 : 1)
+            .ThenBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => AtlasPacker.Pack(g.Key + ".png", g.ToList()))
+            .ToList();
+        foreach (var page in pages)
+        {
+            string file = Path.Combine(paths.Atlas, page.File);
+            AssetPaths.Write(file, AtlasPainter.Paint(page).EncodePng());
+            report.Wrote(file, $"{page.Width}x{page.Height}, {page.Placements.Count} sprites");
+        }
+
+        string index = Path.Combine(paths.Atlas, AtlasIndex.File);
+        AssetPaths.Write(index, Encoding.UTF8.GetBytes(AtlasIndex.Write(pages)));
+        report.Wrote(index, $"{pages.Sum(p => p.Placements.Count)} sprites");
         return rendered;
+    }
+
+    private static void DeleteStale(string file, AssetPaths paths, OutputReport report)
+    {
+        if (!File.Exists(file)) return;
+        File.Delete(file);
+        Console.WriteLine($"  {Path.GetRelativePath(paths.Root, file),-48} removed (now on an atlas page)");
     }
 }

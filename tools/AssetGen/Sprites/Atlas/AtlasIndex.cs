@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tolva.AssetGen.Sprites.Atlas;
+
+/// <summary>
+/// The index the game reads: each page's file and size, and for every sprite (by the name the game
+/// loads it under) its page, its rectangle in pixels from the page's top-left and its 9-slice border.
+/// </summary>
+public static class AtlasIndex
+{
+    public const string File = "atlas.json";
+
+    public static string Write(IReadOnlyList<AtlasLayout> pages)
+    {
+        var text = new StringBuilder();
+        text.Append("{\n  \"padding\": ").Append(AtlasPacker.Padding).Append(",\n  \"pages\": [\n");
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            text.Append(Invariant($"    {{ \"file\": \"{page.File}\", \"width\": {page.Width}, \"height\": {page.Height} }}"));
+            text.Append(i + 1 < pages.Count ? ",\n" : "\n");
+        }
+
+        text.Append("  ],\n  \"sprites\": [\n");
+        var entries = pages
+            .SelectMany((page, index) => page.Placements.Select(p => (Page: index, Placement: p)))
+            .OrderBy(e => SpriteName(e.Placement.Sprite.Definition), StringComparer.Ordinal)
+            .ToList();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var (page, p) = entries[i];
+            var definition = p.Sprite.Definition;
+            text.Append(Invariant($"    {{ \"name\": \"{SpriteName(definition)}\", \"page\": {page}, \"rect\": [{p.X}, {p.Y}, {p.Sprite.Image.Width}, {p.Sprite.Image.Height}]"));
+            if (definition.Border is { } b)
+            {
+                text.Append(Invariant($", \"border\": [{b.Left}, {b.Bottom}, {b.Right}, {b.Top}]"));
+            }
+
+            text.Append(i + 1 < entries.Count ? " },\n" : " }\n");
+        }
+
+        text.Append("  ]\n}\n");
+        return text.ToString();
+    }
+
+    /// <summary>The name the game loads a sprite by: its path under assets/Sprites without ".png".</summary>
+    public static string SpriteName(SpriteDefinition definition) =>
+        definition.Path.EndsWith(".png", StringComparison.Ordinal) ? definition.Path[..^4] : definition.Path;
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
