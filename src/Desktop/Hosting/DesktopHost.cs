@@ -95,6 +95,9 @@ internal sealed class DesktopHost : Game
             Language = options.Language,
         });
         Log.Info("Assets from " + Log.Outside(assetsRoot));
+        // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
+        // that build the first frame.
+        runtime.Resources.PreloadSprites();
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
