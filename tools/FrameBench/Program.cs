@@ -7,7 +7,11 @@ using Tolva.Engine;
 // bot plays (taps the largest group every second). Frames are stepped at the host's 60 a second of wall
 // time, so the JIT's tiers and the caches behave as in the window. The first seconds of play (first
 // clears, first praise) are reported apart from the steady state that follows a warm-up.
-// Budgets: idle frames allocate nothing, playing frames at most 256 bytes, no steady frame over 4 ms.
+// Budgets: idle frames allocate nothing, playing frames at most 256 bytes, no frame after the splash over 4 ms
+// (the first seconds of play included).
+// To see what allocates, run it under the runtime's event pipe with sampled allocations and stacks
+// (DOTNET_EnableEventPipe=1, DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x41280019:5); the
+// TraceMarks objects it allocates between phases tell the phases apart in the trace.
 // Usage: dotnet run -c Release --project tools/FrameBench [-- --frames N]
 var frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out var n) ? n : 1200;
 var data = Path.Combine(Path.GetTempPath(), "tolva-framebench-" + Environment.ProcessId);
@@ -41,11 +45,18 @@ Action<int> bot = frame =>
     var screen = Camera.Main!.WorldToScreenPoint(world);
     runtime.PointerDown(new Vector2(screen.X, screen.Y));
 };
+GC.KeepAlive(new TraceMarks.FirstUse());
 var firstUse = Measure(runtime, pacer, 10 * 60, bot);
+GC.KeepAlive(new TraceMarks.Warmup());
 // Warm-up: long enough in wall time for tiered compilation to finish its rewrites.
 Measure(runtime, pacer, 20 * 60, bot);
+// The last tap's stars, falls and perhaps a level end play out before the board counts as idle.
+Measure(runtime, pacer, 5 * 60, null);
+GC.KeepAlive(new TraceMarks.Idle());
 var idle = Measure(runtime, pacer, frames, null);
+GC.KeepAlive(new TraceMarks.Play());
 var play = Measure(runtime, pacer, frames, bot);
+GC.KeepAlive(new TraceMarks.End());
 
 Console.WriteLine("frames per phase: " + frames + ", stepped at 60 a second");
 Print("first use (first 10 s of play)", firstUse);
@@ -55,6 +66,7 @@ Directory.Delete(data, true);
 var over = new List<string>();
 if (idle.BytesPerFrame > 0) over.Add("idle frames allocate");
 if (play.BytesPerFrame > 256) over.Add("playing frames allocate over 256 bytes");
+if (firstUse.FramesOver4Ms > 0) over.Add("frames over 4 ms in the first seconds of play");
 if (idle.FramesOver4Ms > 0 || play.FramesOver4Ms > 0) over.Add("steady frames over 4 ms");
 Console.WriteLine(over.Count == 0 ? "within budget" : "over budget: " + string.Join("; ", over));
 return over.Count == 0 ? 0 : 1;

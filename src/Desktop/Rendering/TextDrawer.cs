@@ -20,6 +20,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private const float MinPixelSize = 4f;
     private const float MaxPixelSize = 256f;
     private const int StaleFrames = 600;
+    private const int SweepFrames = 60;
+    private const int SpareLayouts = 32;
     private static readonly Vector2[] OutlineOffsets =
     [
         new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f),
@@ -31,6 +33,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private readonly LineFitter fitter = new();
     private readonly Dictionary<SceneObject, TextLayout> layouts = new();
     private readonly List<SceneObject> stale = new();
+    private readonly Stack<TextLayout> spare = new();
     private readonly TextLayout unowned = new();
     private TextLayout? recording;
     private bool recordingOutline;
@@ -49,6 +52,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
         this.renderer = renderer;
         this.fonts = fonts;
         GraphicsDevice = device;
+        // The score stars' labels are first drawn while playing, a few dozen of them: their layouts are made here.
+        for (var i = 0; i < SpareLayouts; i++) spare.Push(new TextLayout());
     }
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -59,14 +64,21 @@ internal sealed class TextDrawer : IFontStashRenderer2
     /// <summary>How many times a run was laid out (measured and shaped) rather than reused; for tests.</summary>
     internal int LayoutsMade { get; private set; }
 
-    /// <summary>Called once a frame; drops the layouts of texts that have not been drawn for a while.</summary>
+    /// <summary>
+    /// Called once a frame; drops the layouts of texts that were destroyed or have not been drawn for a
+    /// while, and keeps a few of them (with their grown arrays) for the next new texts, such as the
+    /// labels of the next window that opens.
+    /// </summary>
     public void BeginFrame()
     {
         frame++;
-        if (frame % StaleFrames != 0) return;
+        if (frame % SweepFrames != 0) return;
         foreach (var (source, layout) in layouts)
-            if (frame - layout.LastUsedFrame > StaleFrames) stale.Add(source);
-        for (var i = 0; i < stale.Count; i++) layouts.Remove(stale[i]);
+            if (source.IsDestroyed || frame - layout.LastUsedFrame > StaleFrames) stale.Add(source);
+        for (var i = 0; i < stale.Count; i++)
+        {
+            if (layouts.Remove(stale[i], out var dropped) && spare.Count < SpareLayouts) spare.Push(dropped);
+        }
         stale.Clear();
     }
 
@@ -85,7 +97,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
         else if (!layouts.TryGetValue(source, out var kept))
         {
-            layout = new TextLayout();
+            layout = spare.Count > 0 ? spare.Pop() : new TextLayout();
             layouts[source] = layout;
             Layout(run, system, outlineWidth, layout);
         }

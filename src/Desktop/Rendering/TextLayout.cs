@@ -13,9 +13,11 @@ namespace Tolva.Desktop.Rendering;
 /// </summary>
 internal sealed class TextLayout
 {
-    private VertexPositionColorTexture[] corners = new VertexPositionColorTexture[64];
-    private XnaTexture[] textures = new XnaTexture[16];
-    private bool[] outline = new bool[16];
+    // Room for a short outlined label (nine quads a glyph, "+105" is 36) without growing.
+    private const int StartQuads = 48;
+    private VertexPositionColorTexture[] corners = new VertexPositionColorTexture[StartQuads * 4];
+    private XnaTexture[] textures = new XnaTexture[StartQuads];
+    private bool[] outline = new bool[StartQuads];
 
     public string Text = "";
     public FontSystem? System;

@@ -165,16 +165,25 @@ public class Transform
     /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
-        var current = this;
-        foreach (var part in path.Split('/'))
+        // Walks the path's parts as spans: finding a child builds no strings.
+        Transform? current = this;
+        var rest = path.AsSpan();
+        while (current != null)
         {
-            Transform? next = null;
-            foreach (var child in current.children)
-                if (child.SceneObject.Name == part) { next = child; break; }
-            if (next == null) return null;
-            current = next;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            current = current.ChildNamed(part);
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
+        return null;
+    }
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+            if (name.SequenceEqual(child.SceneObject.Name)) return child;
+        return null;
     }
 
     internal void DetachFromParent()

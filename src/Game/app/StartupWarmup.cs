@@ -11,18 +11,20 @@ public sealed class StartupWarmup : Component
 {
     private const int ObjectsPerFrame = 4;
 
-    // Template, pool name, how many: a large clear shows one burst and one star effect per block and a score star.
+    // Template, pool name, how many: a large clear shows one burst and one star effect per block and a score star,
+    // and the next clear may start while the last one's effects still show. A star flies for up to 1.5 s, one
+    // leaves every 0.1 s, and each landing shows a score pop for 0.45 s; praise shows for 1.7 s.
     private readonly (string Template, string Name, int Count)[] pooled =
     [
-        (Config.FxPath + Config.FxBroken, Config.FxBroken, 12),
+        (Config.FxPath + Config.FxBroken, Config.FxBroken, 16),
         (Config.FxPath + Config.FxStarBlue, Config.FxStarBlue, 8),
         (Config.FxPath + Config.FxStarGreen, Config.FxStarGreen, 8),
         (Config.FxPath + Config.FxStarPurple, Config.FxStarPurple, 8),
         (Config.FxPath + Config.FxStarRed, Config.FxStarRed, 8),
         (Config.FxPath + Config.FxStarYellow, Config.FxStarYellow, 8),
-        (Config.FxPath + Config.FxScore, Config.FxScore, 2),
-        (Config.FxPath + Config.FxPlayGood, Config.FxPlayGood, 1),
-        ("UI/StarItem", "StarItem", 8),
+        (Config.FxPath + Config.FxScore, Config.FxScore, 10),
+        (Config.FxPath + Config.FxPlayGood, Config.FxPlayGood, 2),
+        ("UI/StarItem", "StarItem", 24),
     ];
 
     // The clear and praise sounds; a missing one still says so where it is played.

@@ -10,12 +10,19 @@ public sealed class Block : Component, IWorldPointerDownHandler
 
     private ColorType colorType;
     private GameManager? gameManager;
-    private Action<float>? setHeight;
-    private Action<float>? setColumn;
+    // Made with the block, so its falls and slides build no delegate while the board plays.
+    private readonly Action<float> setHeight;
+    private readonly Action<float> setColumn;
     private Dictionary<ColorType, Sprite?> colorSpriteDic = new();
     private TweenHandle? moveLefe;
     private TweenHandle? moveDown;
     private TweenHandle? tweener;
+
+    public Block()
+    {
+        setHeight = v => Transform.Position = Transform.Position with { Y = v };
+        setColumn = v => Transform.Position = Transform.Position with { X = v };
+    }
 
     public int X { get; set; }
     public int Y { get; set; }
@@ -63,7 +70,6 @@ public sealed class Block : Component, IWorldPointerDownHandler
         KillMoveDown();
         X = x;
         Y = y;
-        setHeight ??= v => Transform.Position = Transform.Position with { Y = v };
         moveDown = SceneObject.TweenValue(Transform.Position.Y, gameManager!.SwitchToRightPos(x, y).Y, fillTime, setHeight).SetEase(Ease.OutCirc);
     }
 
@@ -72,7 +78,6 @@ public sealed class Block : Component, IWorldPointerDownHandler
         KillMoveLeft();
         X = x;
         Y = y;
-        setColumn ??= v => Transform.Position = Transform.Position with { X = v };
         moveLefe = SceneObject.TweenValue(Transform.Position.X, gameManager!.SwitchToRightPos(x, y).X, fillTime, setColumn).SetEase(Ease.OutCirc)
             .SetDelay(needWait ? fillTime : 0f);
     }

@@ -142,8 +142,10 @@ public sealed partial class GameManager
     private IEnumerator PlayStarEffect()
     {
         isPlayingStarEffect = true;
-        // The stars copy the positions because the next tap may refill the shared list.
-        var positions = new List<Vector3>(cacheClearedBlockPosList);
+        // The stars copy the positions because the next tap may refill the shared list; the copies are
+        // kept for the next clears.
+        var positions = starPositionLists.Count > 0 ? starPositionLists.Pop() : new List<Vector3>();
+        positions.AddRange(cacheClearedBlockPosList);
         var data = DataManager.Instance;
         for (var i = 0; i < positions.Count; i++) pointsOnTheWay += data.BlockBaseScore + i * data.BlockDValue;
         for (var i = 0; i < positions.Count; i++)
@@ -154,6 +156,8 @@ public sealed partial class GameManager
             EventManager.TriggerEvent(EventKey.ClearBlock, star);
             yield return waitStar;
         }
+        positions.Clear();
+        starPositionLists.Push(positions);
         isPlayingStarEffect = false;
     }
 

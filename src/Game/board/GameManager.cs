@@ -21,6 +21,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
     internal List<Block> canClearBlockList = new();
     internal List<Block> clearingBlockList = new();
     internal List<Vector3> cacheClearedBlockPosList = new();
+    private readonly Stack<List<Vector3>> starPositionLists = new();
     internal List<Block> rangeBlockList = new();
     internal bool isCreateBlockComplete;
     internal bool isClearing;
@@ -71,10 +72,11 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
         base.Awake();
         gameData = DataManager.Instance.GetGameData();
         blocks = new Block?[column, row];
-        canClearBlockList = new List<Block>();
-        clearingBlockList = new List<Block>();
-        rangeBlockList = new List<Block>();
-        cacheClearedBlockPosList = new List<Vector3>();
+        // Room for a whole board, so no clear grows them.
+        canClearBlockList = new List<Block>(column * row);
+        clearingBlockList = new List<Block>(column * row);
+        rangeBlockList = new List<Block>(column * row);
+        cacheClearedBlockPosList = new List<Vector3>(column * row);
     }
 
     protected override void Start()

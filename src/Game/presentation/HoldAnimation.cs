@@ -1,4 +1,3 @@
-using System.Collections;
 using Tolva.Engine;
 
 /// <summary>
@@ -7,9 +6,13 @@ using Tolva.Engine;
 /// </summary>
 public abstract class HoldAnimation : Component
 {
-    private readonly WaitForSeconds hold = new(0.7f);
+    private const float HoldSeconds = 0.7f;
+    // The same margin as a routine's wait: a float clock that adds 0.02 five times lands a hair short of 0.1.
+    private const double TimeEpsilon = 1e-4;
     private int animStep;
     private bool anim1Start;
+    private double holdUntil;
+    private int holdUntilFrame;
 
     internal int AnimStep => animStep;
 
@@ -35,22 +38,23 @@ public abstract class HoldAnimation : Component
                 if (ComeIn(dt)) animStep = 1;
                 break;
             case 1:
+                // The hold is a deadline, not a routine, so each showing builds nothing; it ends in the frame a
+                // routine waiting 0.7 s would, and the picture starts going out in the frame after.
                 if (!anim1Start)
                 {
                     anim1Start = true;
-                    StartRoutine(Hold());
+                    holdUntil = Runtime.Time.Time + (double)HoldSeconds;
+                    holdUntilFrame = Runtime.Time.FrameCount + 1;
+                }
+                else if (Runtime.Time.FrameCount >= holdUntilFrame && Runtime.Time.Time + TimeEpsilon >= holdUntil)
+                {
+                    animStep = 2;
+                    anim1Start = false;
                 }
                 break;
             case 2:
                 if (GoOut(dt)) animStep = 3;
                 break;
         }
-    }
-
-    private IEnumerator Hold()
-    {
-        yield return hold;
-        animStep = 2;
-        anim1Start = false;
     }
 }

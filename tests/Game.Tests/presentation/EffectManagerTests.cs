@@ -145,6 +145,29 @@ public class EffectManagerTests
     }
 
     [Fact]
+    public void APooledEffectShownAgainAndEndedAllocatesNothing()
+    {
+        using var rig = new Rig();
+        // Two rounds first: the first builds the effects, the second grows the pool's lists to their size.
+        for (var round = 0; round < 2; round++) ShowAndEnd();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 5; round++) ShowAndEnd();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, rig.Pool.Count("broken_new"));
+        Assert.Equal(1, rig.Pool.Count(Config.FxPlayGood));
+
+        void ShowAndEnd()
+        {
+            rig.Effects.LoadEffect("broken_new", Vector3.Zero);
+            rig.Effects.LoadEffect(Config.FxPlayGood, Vector3.Zero);
+            rig.Game.RunFor(2f);
+        }
+    }
+
+    [Fact]
     public void ATemplateThatAsksForDestructionNeverEntersThePool()
     {
         using var rig = new Rig();

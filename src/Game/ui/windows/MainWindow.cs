@@ -34,6 +34,7 @@ public sealed class MainWindow : Window
     private IGameData gameData = null!;
     private TweenHandle barTween;
     private EventListenerTable? listeners;
+    private Action<SceneObject>? starArrived;
 
     public override WindowType WindowType => WindowType.Resident;
     public override bool IsDestroy => false;
@@ -237,7 +238,7 @@ public sealed class MainWindow : Window
         item.UpdateScore(data.score);
         var start = UITool.WorldToCanvasPoint(data.worldPosition, canvas);
         var end = txScore?.Transform.LocalPosition ?? Vector3.Zero;
-        item.UpdatePos(start, end, () => OnStarArrived(star));
+        item.UpdatePos(start, end, starArrived ??= OnStarArrived);
     }
 
     private void OnStarArrived(SceneObject star)

@@ -7,17 +7,33 @@ public sealed class StarItem : Component
     public Text? score;
 
     private readonly float speed = 1000f;
+    private readonly Action tweenDone;
+    private Action<SceneObject>? landed;
+
+    // One callback per star for all its flights: a pooled star flies again without building one.
+    public StarItem() => tweenDone = () => landed?.Invoke(SceneObject);
+
+    // A clear's stars carry the same few point values every time, so their labels are made once.
+    private static readonly Dictionary<int, string> Labels = new();
 
     public void UpdateScore(int num)
     {
-        if (score != null) score.Value = "+" + num;
+        if (score == null) return;
+        if (!Labels.TryGetValue(num, out var label))
+        {
+            label = "+" + num;
+            if (Labels.Count < 256) Labels[num] = label;
+        }
+        score.Value = label;
     }
 
-    public void UpdatePos(Vector3 startPos, Vector3 endPos, Action tweenCallback)
+    /// <summary>Flies from the start to the end, then hands its object to <paramref name="onLanded"/>.</summary>
+    public void UpdatePos(Vector3 startPos, Vector3 endPos, Action<SceneObject> onLanded)
     {
+        landed = onLanded;
         Transform.LocalPosition = startPos;
         // A score label at or below the start would give no flight time; the star then lands at once.
         var duration = MathF.Max(0f, (endPos.Y - startPos.Y) / speed);
-        Transform.TweenLocalPosition(endPos, duration).SetSnapping().SetDelay(0.5f).OnComplete(tweenCallback);
+        Transform.TweenLocalPosition(endPos, duration).SetSnapping().SetDelay(0.5f).OnComplete(tweenDone);
     }
 }
