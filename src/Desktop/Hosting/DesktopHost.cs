@@ -32,6 +32,7 @@ internal sealed class DesktopHost : Game
     private readonly WindowModes? modes;
     private readonly string assetsRoot;
     private DrawListRenderer? renderer;
+    private FontLibrary? fonts;
     private bool resizing;
     private Point drawnBufferSize;
 
@@ -140,7 +141,8 @@ internal sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources)) { CheckPartialRedraw = options.CheckRedraw };
+        fonts = new FontLibrary(runtime.Resources);
+        renderer = new DrawListRenderer(GraphicsDevice, fonts) { CheckPartialRedraw = options.CheckRedraw };
         StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
@@ -190,6 +192,8 @@ internal sealed class DesktopHost : Game
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
         {
             uploadedAhead = true;
+            // The CJK face is read now, so the bytes it is read into die before the collection below.
+            fonts?.AddFallbackAhead();
             // The pixels the GPU now holds were dropped; one full collection while the splash still shows
             // gives their memory back instead of keeping it for the rest of the run.
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

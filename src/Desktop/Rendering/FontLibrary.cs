@@ -114,11 +114,19 @@ internal sealed class FontLibrary
         return false;
     }
 
+    /// <summary>
+    /// Adds the CJK face to the default system now (a host calls it while its splash shows, before it gives
+    /// the memory of start-up back), so its megabytes are read then rather than in the middle of play.
+    /// </summary>
+    public void AddFallbackAhead() => Get(null);
+
     private void AddFallback(FontSystem system)
     {
         if (!withoutFallback.Remove(system, out var own)) return;
         own.Dispose();
-        if (Cjk() is { } face) TryAdd(system, face);
+        if (Cjk() is not { } face || !TryAdd(system, face)) return;
+        // The font library copied the face into memory of its own; another system that needs it reads the file again.
+        face.ReleaseData();
     }
 
     /// <summary>The CJK face, read and checked the first time a text needs it; null when it is missing or damaged.</summary>
