@@ -1,20 +1,31 @@
+using System.Text.RegularExpressions;
+
 namespace Tolva.Desktop.Tests;
 
 /// <summary>
 /// Drawing only what changed must leave the same picture as drawing everything: the real game, with
 /// every partly redrawn frame also drawn whole and compared pixel for pixel, through a run of idle
-/// hint pulses, clears, flying stars and score changes.
+/// hint pulses, clears, flying stars and score changes. Under Xvfb (Mesa's software rasteriser) the frame
+/// is kept in the window's back buffer; the off-screen frame other systems use is forced with a flag.
 /// </summary>
 public sealed class PartialRedrawTests
 {
     private const string StatsLine = @"Frame stats: ";
 
-    [Fact]
-    public void EveryPartlyRedrawnFrameMatchesAWholeRedrawPixelForPixel()
+    public static TheoryData<string[], string> Paths => new()
+    {
+        { [], "Frames are drawn in the window's back buffer" },
+        { ["--kept-frame"], "Frames are kept off screen" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void EveryPartlyRedrawnFrameMatchesAWholeRedrawPixelForPixel(string[] flags, string path)
     {
         using var w = GameWindow.Prepare();
         w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
-        w.Start("--window", "540x960", "--seed", "5", "--trace-input", "--check-redraw", "--frame-stats");
+        w.Start(["--window", "540x960", "--seed", "5", "--trace-input", "--check-redraw", "--frame-stats", .. flags]);
+        w.WaitForLine(Regex.Escape(path), "the frame path in the log");
         var (left, top, width, height) = w.Geometry();
 
         // Taps until one reaches a block: the splash is over and the board filled.

@@ -33,6 +33,9 @@ internal sealed class DesktopHost : Game
     private readonly string assetsRoot;
     private DrawListRenderer? renderer;
     private FontLibrary? fonts;
+    private GlxSubBufferPresenter? inPlace;
+    private FramePresentation presentation = FramePresentation.Whole;
+    private bool presentWhole;
     private bool resizing;
     private Point drawnBufferSize;
 
@@ -58,6 +61,9 @@ internal sealed class DesktopHost : Game
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
         };
+        // Going back from an off-screen target to the back buffer must not clear it: it may hold the last frame.
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         stats = options.FrameStats ? new FrameStats() : null;
         buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
@@ -141,8 +147,16 @@ internal sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        string? whyNot = "asked for on the command line";
+        if (!options.KeptFrame) inPlace = GlxSubBufferPresenter.TryStart(out whyNot);
+        Log.Info(inPlace != null
+            ? "Frames are drawn in the window's back buffer and only what changed is copied to the window (" + inPlace.Renderer + ")."
+            : "Frames are kept off screen and presented whole (" + whyNot + ").");
         fonts = new FontLibrary(runtime.Resources);
-        renderer = new DrawListRenderer(GraphicsDevice, fonts) { CheckPartialRedraw = options.CheckRedraw };
+        renderer = new DrawListRenderer(GraphicsDevice, fonts, inBackBuffer: inPlace != null)
+        {
+            CheckPartialRedraw = options.CheckRedraw,
+        };
         StartScreen.Load(runtime, options, GameBootstrap.Register);
     }
 
@@ -205,6 +219,7 @@ internal sealed class DesktopHost : Game
         if (exposures?.TakeExposed() == true) settleFramesLeft = SettleFrames;
         var settling = settleFramesLeft > 0;
         if (settling) settleFramesLeft--;
+        presentWhole = settling;
         if (!settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
@@ -212,15 +227,34 @@ internal sealed class DesktopHost : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        presentation = FramePresentation.Whole;
         try
         {
-            renderer?.Render(runtime.BuildDrawList());
+            if (renderer != null) presentation = renderer.Render(runtime.BuildDrawList(), presentWhole);
         }
         catch (Exception e)
         {
             ReportFrameError(e, "Drawing a frame");
         }
-        stats?.Drawn();
+        stats?.Drawn(renderer?.Batches ?? 0, renderer?.TextureChanges ?? 0);
+    }
+
+    /// <summary>Shows the drawn frame: a swap, only the rectangles that changed, or nothing when nothing visible did.</summary>
+    protected override void EndDraw()
+    {
+        switch (presentation)
+        {
+            case FramePresentation.None:
+                return;
+            case FramePresentation.Rectangles when inPlace != null && renderer != null:
+                var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                var damage = renderer.Damage;
+                for (var i = 0; i < damage.Count; i++) inPlace.Copy(damage[i], height);
+                return;
+            default:
+                base.EndDraw();
+                return;
+        }
     }
 
     private void FinishReplay()

@@ -37,4 +37,7 @@ internal sealed class LaunchOptions
 
     /// <summary>Compare every partly redrawn frame with a whole redraw, pixel for pixel, and log the result at exit.</summary>
     public bool CheckRedraw { get; init; }
+
+    /// <summary>Keep the last frame off screen and present the window whole, even where only what changed could be shown.</summary>
+    public bool KeptFrame { get; init; }
 }

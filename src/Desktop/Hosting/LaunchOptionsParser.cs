@@ -69,6 +69,7 @@ internal static class LaunchOptionsParser
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the first frame, then every second the frames drawn, engine frames and bytes allocated per frame" };
         var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw every partly redrawn frame whole as well and log any pixel that differs (slow)" };
+        var keptFrame = new Option<bool>("--kept-frame") { Description = "Keep the last frame off screen and present the whole window each time, as where the window cannot show only what changed (slower)" };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 
         var record = new Option<string?>("--record")
@@ -95,7 +96,7 @@ internal static class LaunchOptionsParser
 
         var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless, checkRedraw,
+            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless, checkRedraw, keptFrame,
         };
         root.Validators.Add(result =>
         {
@@ -133,6 +134,7 @@ internal static class LaunchOptionsParser
             Replay = parsed.GetValue(replay),
             Headless = parsed.GetValue(headless),
             CheckRedraw = parsed.GetValue(checkRedraw),
+            KeptFrame = parsed.GetValue(keptFrame),
         };
     }
 

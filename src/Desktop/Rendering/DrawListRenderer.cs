@@ -9,7 +9,10 @@ namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with MonoGame: every triangle command and every glyph quad goes into
-/// one vertex and one index buffer per frame, drawn as batches in command order.
+/// one vertex and one index buffer per frame, drawn as batches in command order. The last frame is kept,
+/// so a frame redraws only the rectangles that changed: in the window's back buffer itself where the window
+/// can show part of it (<see cref="GlxSubBufferPresenter"/>), else in an off-screen frame copied whole to the
+/// back buffer before each present.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -46,10 +49,15 @@ internal sealed class DrawListRenderer : IDisposable
     private DynamicIndexBuffer? indexBuffer;
     private bool warnedBadIndex;
     private bool warnedBadTexture;
+    private Point lastBufferSize;
 
-    public DrawListRenderer(GraphicsDevice device, FontLibrary fonts)
+    /// <param name="inBackBuffer">
+    /// Keep the last frame in the back buffer: the window's presents must leave it there (a copy, not a flip).
+    /// </param>
+    public DrawListRenderer(GraphicsDevice device, FontLibrary fonts, bool inBackBuffer = false)
     {
         this.device = device;
+        InBackBuffer = inBackBuffer;
         effect = new BasicEffect(device)
         {
             TextureEnabled = true,
@@ -72,6 +80,12 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draw every frame whole instead of only what changed (the last frame is kept either way).</summary>
     public bool AlwaysRedrawWhole { get; set; }
 
+    /// <summary>The last frame is kept in the back buffer, not in an off-screen frame.</summary>
+    public bool InBackBuffer { get; }
+
+    /// <summary>The back-buffer rectangles the last frame redrew, when it was drawn in part.</summary>
+    public DirtyRegion Damage => dirty;
+
     /// <summary>
     /// Also draws every partial frame whole into a second target and compares the two pixel for pixel,
     /// logging a frame that differs; slow, for the tests that keep partial redraw honest.
@@ -83,15 +97,21 @@ internal sealed class DrawListRenderer : IDisposable
     public int WholeFrames { get; private set; }
     public int PartialFrames { get; private set; }
 
+    /// <summary>Draw calls a whole redraw of the last list takes, and how many of them change texture from the one before.</summary>
+    public int Batches => batchCount;
+
+    public int TextureChanges { get; private set; }
+
     /// <summary>
-    /// Draws the list into the kept frame (whole, or only the rectangles that changed since the last
-    /// frame, with a scissor) and copies that frame to the back buffer.
+    /// Draws the list: whole, or only the rectangles that changed since the last frame (with a scissor), into
+    /// the kept frame, and says what the window needs to show it.
     /// </summary>
-    public void Render(DrawList list)
+    /// <param name="presentWhole">The window needs the whole frame even where nothing changed (it may have lost its pixels or its size).</param>
+    public FramePresentation Render(DrawList list, bool presentWhole = false)
     {
         var bufferWidth = device.PresentationParameters.BackBufferWidth;
         var bufferHeight = device.PresentationParameters.BackBufferHeight;
-        if (bufferWidth <= 0 || bufferHeight <= 0) return;
+        if (bufferWidth <= 0 || bufferHeight <= 0) return FramePresentation.None;
         var frameWidth = list.ScreenWidth > 0 ? list.ScreenWidth : bufferWidth;
         var frameHeight = list.ScreenHeight > 0 ? list.ScreenHeight : bufferHeight;
         FrameHeight = frameHeight;
@@ -100,8 +120,12 @@ internal sealed class DrawListRenderer : IDisposable
 
         Collect(list, map);
 
-        var madeFrame = EnsureFrame(bufferWidth, bufferHeight);
-        var whole = madeFrame || AlwaysRedrawWhole || !hasLastFrame || lastClearColor != clearColor;
+        // A back buffer of a new size holds nothing yet, and one the window had to show whole may have been made
+        // anew under it; a kept off-screen frame only needs presenting again.
+        var bufferSize = new Point(bufferWidth, bufferHeight);
+        var lost = InBackBuffer ? presentWhole || bufferSize != lastBufferSize : EnsureFrame(bufferWidth, bufferHeight);
+        lastBufferSize = bufferSize;
+        var whole = lost || AlwaysRedrawWhole || !hasLastFrame || lastClearColor != clearColor;
         dirty.Clear();
         if (!whole)
         {
@@ -114,10 +138,12 @@ internal sealed class DrawListRenderer : IDisposable
         if (!whole)
             for (var i = 0; i < dirty.Count; i++) AddRectangle(dirty[i], clearColor, map);
         Upload();
-        device.SetRenderTarget(frame);
+        device.SetRenderTarget(InBackBuffer ? null : frame);
+        if (InBackBuffer) device.Viewport = new Viewport(0, 0, bufferWidth, bufferHeight);
         if (whole)
         {
             WholeFrames++;
+            dirty.Clear();
             DrawWhole(clearColor, frameWidth, frameHeight);
         }
         else if (dirty.Count > 0)
@@ -126,10 +152,6 @@ internal sealed class DrawListRenderer : IDisposable
             DrawDirty(firstClearIndex, frameWidth, frameHeight);
             if (CheckPartialRedraw) Check(clearColor, frameWidth, frameHeight);
         }
-        device.SetRenderTarget(null);
-        presenter.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        presenter.Draw(frame, Vector2.Zero, XnaColor.White);
-        presenter.End();
 
         hasLastFrame = true;
         lastClearColor = clearColor;
@@ -137,6 +159,15 @@ internal sealed class DrawListRenderer : IDisposable
         (lastIndices, indices) = (indices, lastIndices);
         (lastSpans, spans) = (spans, lastSpans);
         lastSpanCount = spanCount;
+
+        if (InBackBuffer) return whole ? FramePresentation.Whole : dirty.Count > 0 ? FramePresentation.Rectangles : FramePresentation.None;
+        device.SetRenderTarget(null);
+        // The back buffer holds nothing certain after a present, so the kept frame is copied to it whole each time.
+        if (!whole && dirty.Count == 0 && !presentWhole) return FramePresentation.None;
+        presenter.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        presenter.Draw(frame, Vector2.Zero, XnaColor.White);
+        presenter.End();
+        return FramePresentation.Whole;
     }
 
     /// <summary>
@@ -195,9 +226,11 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
+        TextureChanges = 0;
         for (var i = 0; i < batchCount; i++)
         {
             ref var batch = ref batches[i];
+            if (i > 0 && batches[i - 1].Texture != batch.Texture) TextureChanges++;
             var span = new CommandSpan { FirstIndex = batch.FirstIndex, IndexCount = batch.IndexCount, Clipped = batch.Clipped, Scissor = batch.Scissor };
             batch.Bounds = FrameDiff.Bounds(span, vertices, indices, map);
         }
@@ -298,20 +331,33 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void Check(XnaColor clearColor, int frameWidth, int frameHeight)
     {
-        var width = frame!.Width;
-        var height = frame.Height;
-        if (checkFrame == null || checkFrame.Width != width || checkFrame.Height != height)
+        var width = lastBufferSize.X;
+        var height = lastBufferSize.Y;
+        if (framePixels.Length != width * height)
         {
-            checkFrame?.Dispose();
-            checkFrame = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             framePixels = new XnaColor[width * height];
             checkPixels = new XnaColor[width * height];
         }
-        device.SetRenderTarget(checkFrame);
-        DrawWhole(clearColor, frameWidth, frameHeight);
-        device.SetRenderTarget(null);
-        frame.GetData(framePixels);
-        checkFrame.GetData(checkPixels);
+        if (InBackBuffer)
+        {
+            // The whole redraw goes over the partial one in the same back buffer, so both are rasterised alike.
+            device.GetBackBufferData(framePixels);
+            DrawWhole(clearColor, frameWidth, frameHeight);
+            device.GetBackBufferData(checkPixels);
+        }
+        else
+        {
+            if (checkFrame == null || checkFrame.Width != width || checkFrame.Height != height)
+            {
+                checkFrame?.Dispose();
+                checkFrame = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            frame!.GetData(framePixels);
+            device.SetRenderTarget(checkFrame);
+            DrawWhole(clearColor, frameWidth, frameHeight);
+            device.SetRenderTarget(frame);
+            checkFrame.GetData(checkPixels);
+        }
         PartialFramesChecked++;
         var differing = 0;
         var firstAt = -1;

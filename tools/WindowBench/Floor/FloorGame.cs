@@ -45,7 +45,7 @@ internal sealed class FloorGame : Game
         textures = new Texture2D[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            using var stream = File.OpenRead(Path.Combine(assets, "Sprites", "Blocks", names[i] + ".png"));
+            using var stream = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Blocks", names[i] + ".png"));
             textures[i] = Texture2D.FromStream(GraphicsDevice, stream);
         }
         fonts = new FontSystem();
