@@ -260,7 +260,7 @@ public sealed class ResourceStore
         Font? font = null;
         if (ReadableFile(nameof(Font), path, FontExtensions) is { } file)
         {
-            try { font = new Font(path, File.ReadAllBytes(file)); }
+            try { font = new Font(path, File.ReadAllBytes(file)) { ReloadData = () => File.ReadAllBytes(file) }; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Unreadable(nameof(Font), path, file, e.Message); }
         }
         if (font != null) fonts[path] = font;
