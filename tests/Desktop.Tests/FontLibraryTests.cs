@@ -137,4 +137,34 @@ public sealed class FontLibraryTests
         Assert.Contains(warnings, w => w.Contains("\"Fonts/CJK\" is damaged", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.StartsWith("No usable font", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Level 3  Score 120", false)]
+    [InlineData("第3关", true)]
+    [InlineData("\uffe50", true)]
+    public void TheCjkFaceIsReadOnlyForATextThatNeedsIt(string text, bool needsCjk)
+    {
+        // A damaged CJK face says when it was read: its warning comes with the first look at it.
+        using var rig = new Rig(null, "truncated");
+        var system = rig.Fonts.System(null)!;
+
+        rig.Fonts.Cover(system, text);
+
+        Assert.Equal(needsCjk, rig.Warnings().Any(w => w.Contains("\"Fonts/CJK\" is damaged", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ATextCoveredBeforeItIsLaidOutDrawsLikeOneWithTheFallbackFromTheStart()
+    {
+        using var lazy = new Rig(null, null);
+        using var eager = new Rig(null, null);
+        const string text = "第3关 ￥0";
+
+        var late = lazy.Fonts.System(null)!;
+        Assert.True(Width(late, "Ab") > 0);
+        lazy.Fonts.Cover(late, text);
+
+        Assert.Equal(Width(eager.Fonts.Get(null)!, text), Width(late, text));
+        Assert.True(Width(late, "第") > 0);
+    }
 }

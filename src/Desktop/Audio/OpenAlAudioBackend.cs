@@ -100,23 +100,19 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     private ClipSound? SoundOf(AudioClip clip)
     {
         if (clip.HostHandle is ClipSound existing) return existing;
-        if (clip.Samples.Length == 0 || clip.Channels is < 1 or > 2 || clip.Frequency is < 8000 or > 48000)
+        if (clip.Pcm.Length == 0 || clip.Channels is < 1 or > 2 || clip.Frequency is < 8000 or > 48000)
         {
             WarnOnce("Clip \"" + clip.Name + "\" has a format the sound device cannot play (" + clip.Channels
                 + " channels, " + clip.Frequency + " Hz).");
             return null;
         }
-        var bytes = new byte[clip.Samples.Length * 2];
-        Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
-        if (!BitConverter.IsLittleEndian)
-        {
-            for (var i = 0; i < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
-        }
         // Whole frames only; a stray half-frame would make OpenAL reject the buffer.
         var frame = 2 * clip.Channels;
-        var length = bytes.Length - bytes.Length % frame;
-        var effect = new SoundEffect(bytes, 0, length, clip.Frequency,
+        var length = clip.Pcm.Length - clip.Pcm.Length % frame;
+        var effect = new SoundEffect(clip.Pcm, 0, length, clip.Frequency,
             clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo, 0, 0);
+        // OpenAL copied the samples into its own buffer.
+        clip.ReleasePcm();
         var sound = new ClipSound(effect);
         clip.HostHandle = sound;
         return sound;

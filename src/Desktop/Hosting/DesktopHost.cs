@@ -32,6 +32,7 @@ internal sealed class DesktopHost : Game
     private readonly WindowModes? modes;
     private readonly string assetsRoot;
     private DrawListRenderer? renderer;
+    private FontLibrary? fonts;
     private GlxSubBufferPresenter? inPlace;
     private FramePresentation presentation = FramePresentation.Whole;
     private bool presentWhole;
@@ -96,6 +97,9 @@ internal sealed class DesktopHost : Game
             Language = options.Language,
         });
         Log.Info("Assets from " + Log.Outside(assetsRoot));
+        // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
+        // that build the first frame.
+        runtime.Resources.PreloadSprites();
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
@@ -152,7 +156,8 @@ internal sealed class DesktopHost : Game
         Log.Info(inPlace != null
             ? "Frames are drawn in the window's back buffer and only what changed is copied to the window (" + inPlace.Renderer + ")."
             : "Frames are kept off screen and presented whole (" + whyNot + ").");
-        renderer = new DrawListRenderer(GraphicsDevice, new FontLibrary(runtime.Resources), inBackBuffer: inPlace != null)
+        fonts = new FontLibrary(runtime.Resources);
+        renderer = new DrawListRenderer(GraphicsDevice, fonts, inBackBuffer: inPlace != null)
         {
             CheckPartialRedraw = options.CheckRedraw,
         };
@@ -209,6 +214,8 @@ internal sealed class DesktopHost : Game
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
         {
             uploadedAhead = true;
+            // The CJK face is read now, so the bytes it is read into die before the collection below.
+            fonts?.AddFallbackAhead();
             // The pixels the GPU now holds were dropped; one full collection while the splash still shows
             // gives their memory back instead of keeping it for the rest of the run.
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

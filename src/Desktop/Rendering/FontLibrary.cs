@@ -1,21 +1,28 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Tolva.Engine;
 
 namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// One FontStashSharp font system per engine font, kept in the font's HostHandle. Every system gets
-/// the CJK face as a fallback so Chinese text renders whatever face the text asks for. Each face is
-/// checked and loaded on its own: a damaged one is named in the log and left out, and text draws
-/// with the faces that loaded.
+/// the CJK face as a fallback so Chinese text renders whatever face the text asks for; the CJK file is
+/// megabytes, so it is read and joins a system only when a text is laid out that has characters the
+/// system's own face lacks (an English game never reads it). Each face is checked and loaded on its
+/// own: a damaged one is named in the log and left out, and text draws with the faces that loaded.
 /// </summary>
 internal sealed class FontLibrary
 {
     public const string LatinPath = "Fonts/Latin";
     public const string CjkPath = "Fonts/CJK";
 
+    private readonly ResourceStore resources;
     private readonly Font? defaultFont;
-    private readonly Font? cjk;
+    private Font? cjk;
+    private bool cjkRead;
+    // The own face's characters of each system the CJK face has not joined yet.
+    private readonly Dictionary<FontSystem, IFontSource> withoutFallback = new();
     private readonly FontSystemSettings settings = new()
     {
         // Straight alpha, like every other texture the renderer draws.
@@ -29,13 +36,26 @@ internal sealed class FontLibrary
 
     public FontLibrary(ResourceStore resources)
     {
-        var latin = Checked(resources.Load<Font>(LatinPath));
-        cjk = Checked(resources.Load<Font>(CjkPath));
-        defaultFont = latin ?? cjk;
+        this.resources = resources;
+        defaultFont = Checked(resources.Load<Font>(LatinPath)) ?? Cjk();
     }
 
-    /// <summary>The font system for a text's font (null means the default Latin face), or null when no face exists at all.</summary>
+    /// <summary>
+    /// The font system for a font (null means the default Latin face) with the CJK fallback in it, so it draws
+    /// any text; null when no face exists at all.
+    /// </summary>
     public FontSystem? Get(Font? font)
+    {
+        var system = System(font);
+        if (system != null && withoutFallback.ContainsKey(system)) AddFallback(system);
+        return system;
+    }
+
+    /// <summary>
+    /// The font system for a font as it is now, perhaps still without the CJK fallback: before laying a text out
+    /// with it, <see cref="Cover"/> the text.
+    /// </summary>
+    public FontSystem? System(Font? font)
     {
         font ??= defaultFont;
         if (font == defaultFont && defaultBroken) return null;
@@ -53,7 +73,13 @@ internal sealed class FontLibrary
         var own = font != defaultFont && !damaged.Contains(font) && FontFileCheck.Problem(font.Data) is { } problem
             ? Damaged(font, problem)
             : TryAdd(system, font);
-        var withFallback = cjk != null && cjk != font && TryAdd(system, cjk);
+        if (own && font.Name != CjkPath && OwnCharacters(font) is { } characters)
+        {
+            withoutFallback[system] = characters;
+            font.HostHandle = system;
+            return system;
+        }
+        var withFallback = font.Name != CjkPath && Cjk() is { } face && face != font && TryAdd(system, face);
         if (own || withFallback)
         {
             font.HostHandle = system;
@@ -68,6 +94,62 @@ internal sealed class FontLibrary
         var fallback = Get(null);
         font.HostHandle = fallback;
         return fallback;
+    }
+
+    /// <summary>
+    /// Makes sure the system draws every character of the text: the CJK face joins it when the text (or the
+    /// ellipsis that may end a cut line) has one its own face lacks. Call it before laying the text out, since a
+    /// glyph the system looked for and did not find stays missing in its cache.
+    /// </summary>
+    public void Cover(FontSystem system, string text)
+    {
+        if (!withoutFallback.TryGetValue(system, out var own)) return;
+        if (Lacks(own, text) || Lacks(own, LineFitter.Ellipsis)) AddFallback(system);
+    }
+
+    private static bool Lacks(IFontSource face, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value != '\n' && face.GetGlyphId(rune.Value) == null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Adds the CJK face to the default system now (a host calls it while its splash shows, before it gives
+    /// the memory of start-up back), so its megabytes are read then rather than in the middle of play.
+    /// </summary>
+    public void AddFallbackAhead() => Get(null);
+
+    private void AddFallback(FontSystem system)
+    {
+        if (!withoutFallback.Remove(system, out var own)) return;
+        own.Dispose();
+        if (Cjk() is not { } face || !TryAdd(system, face)) return;
+        // The font library copied the face into memory of its own; another system that needs it reads the file again.
+        face.ReleaseData();
+    }
+
+    /// <summary>The CJK face, read and checked the first time a text needs it; null when it is missing or damaged.</summary>
+    private Font? Cjk()
+    {
+        if (cjkRead) return cjk;
+        cjkRead = true;
+        cjk = Checked(resources.Load<Font>(CjkPath));
+        return cjk;
+    }
+
+    /// <summary>Which characters a face has, to tell when a text needs the fallback; null when it cannot be read.</summary>
+    private IFontSource? OwnCharacters(Font face)
+    {
+        try
+        {
+            return (settings.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings())).Load(face.Data);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The characters of the font face \"" + face.Name + "\" cannot be read (" + Log.Outside(e.Message) + "); the CJK face joins it at once.");
+            return null;
+        }
     }
 
     /// <summary>The face when its file looks sound, otherwise null with its name in the log.</summary>

@@ -85,7 +85,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     public void Draw(in TextRun run, SceneObject? source, bool clipped, Rectangle clipRect)
     {
         if (string.IsNullOrEmpty(run.Text) || run.Size <= 0f || run.Color.A <= 0f) return;
-        var system = fonts.Get(run.Font);
+        var system = fonts.System(run.Font);
         if (system == null) return;
         var outlineWidth = run.OutlineWidth > 0f && run.OutlineColor.A > 0f ? run.OutlineWidth : 0f;
 
@@ -113,6 +113,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private void Layout(in TextRun run, FontSystem system, float outlineWidth, TextLayout layout)
     {
         LayoutsMade++;
+        fonts.Cover(system, run.Text);
         layout.Reset(run, system, outlineWidth);
         // Glyphs are rasterised at whole pixel sizes and scaled, so a tweened size reuses a few cached sizes.
         var pixelSize = Math.Clamp(MathF.Round(run.Size), MinPixelSize, MaxPixelSize);

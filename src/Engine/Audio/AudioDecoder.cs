@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using NVorbis;
 
 namespace Tolva.Engine;
@@ -19,43 +20,58 @@ public static class AudioDecoder
             Log.Warning("Unsupported audio format: " + file);
             return null;
         }
-        byte[] data;
-        try { data = File.ReadAllBytes(file); }
+        try
+        {
+            if (!isWav) return DecodeOgg(File.ReadAllBytes(file), name);
+            // Read from the file straight into the clip's samples: the music is megabytes, and a whole-file
+            // buffer beside the samples would only raise the peak of the process's memory.
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
+            return DecodeWav(stream, name);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Audio file " + file + " cannot be read: " + e.Message);
             return null;
         }
-        return isWav ? DecodeWav(data, name) : DecodeOgg(data, name);
     }
 
-    public static AudioClip? DecodeWav(byte[] data, string name)
+    public static AudioClip? DecodeWav(byte[] data, string name) => DecodeWav(new MemoryStream(data, false), name);
+
+    /// <summary>Reads a RIFF WAV from a seekable stream; the samples go straight into the clip.</summary>
+    public static AudioClip? DecodeWav(Stream stream, string name)
     {
-        if (data.Length < 12 || !Tag(data, 0, "RIFF") || !Tag(data, 8, "WAVE"))
+        var length = stream.Length;
+        Span<byte> head = stackalloc byte[12];
+        if (length < 12 || !ReadAt(stream, 0, head) || !Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE"))
         {
             Log.Warning("Not a WAV file: " + name);
             return null;
         }
         int channels = 0, rate = 0, bits = 0, format = 0;
-        var pos = 12;
-        while (pos + 8 <= data.Length)
+        Span<byte> fmt = stackalloc byte[26];
+        long pos = 12;
+        while (pos + 8 <= length)
         {
-            var size = BitConverter.ToInt32(data, pos + 4);
+            var chunk = head[..8];
+            if (!ReadAt(stream, pos, chunk)) break;
+            long size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
             var body = pos + 8;
-            var isData = Tag(data, pos, "data");
-            if (size < 0 && isData) size = data.Length - body; // a streamed file that never wrote its length
-            if (size < 0 || (long)body + size > data.Length)
+            var isData = Tag(chunk, 0, "data");
+            if (size < 0 && isData) size = length - body; // a streamed file that never wrote its length
+            if (size < 0 || body + size > length)
             {
                 Log.Warning("WAV file is truncated: " + name);
                 return null;
             }
-            if (Tag(data, pos, "fmt ") && size >= 16)
+            if (Tag(chunk, 0, "fmt ") && size >= 16)
             {
-                format = BitConverter.ToUInt16(data, body);
-                channels = BitConverter.ToInt16(data, body + 2);
-                rate = BitConverter.ToInt32(data, body + 4);
-                bits = BitConverter.ToInt16(data, body + 14);
-                if (format == FormatExtensible && size >= 26) format = BitConverter.ToUInt16(data, body + 24);
+                var f = fmt[..(int)Math.Min(size, fmt.Length)];
+                if (!ReadAt(stream, body, f)) break;
+                format = BinaryPrimitives.ReadUInt16LittleEndian(f);
+                channels = BinaryPrimitives.ReadInt16LittleEndian(f[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(f[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(f[14..]);
+                if (format == FormatExtensible && size >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(f[24..]);
             }
             else if (isData)
             {
@@ -65,18 +81,41 @@ public static class AudioDecoder
                     return null;
                 }
                 var frameBytes = channels * bits / 8;
-                var frames = size / frameBytes;
-                var samples = new short[frames * channels];
-                if (bits == 16)
-                    for (var i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(data, body + i * 2);
-                else
-                    for (var i = 0; i < samples.Length; i++) samples[i] = (short)((data[body + i] - 128) << 8);
-                return new AudioClip(name, samples, channels, rate);
+                var samples = size / frameBytes * channels;
+                var pcm = new byte[samples * 2];
+                stream.Position = body;
+                if (bits == 16) stream.ReadExactly(pcm);
+                else Widen(stream, pcm);
+                return new AudioClip(name, pcm, channels, rate);
             }
             pos = body + size + (size & 1);
         }
         Log.Warning("WAV file without data: " + name);
         return null;
+    }
+
+    /// <summary>8-bit samples, unsigned around 128, become 16-bit little-endian ones.</summary>
+    private static void Widen(Stream stream, byte[] pcm)
+    {
+        Span<byte> part = stackalloc byte[1024];
+        for (var at = 0; at < pcm.Length;)
+        {
+            var read = part[..Math.Min(part.Length, (pcm.Length - at) / 2)];
+            stream.ReadExactly(read);
+            foreach (var b in read)
+            {
+                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(at), (short)((b - 128) << 8));
+                at += 2;
+            }
+        }
+    }
+
+    private static bool ReadAt(Stream stream, long at, Span<byte> into)
+    {
+        if (at + into.Length > stream.Length) return false;
+        stream.Position = at;
+        stream.ReadExactly(into);
+        return true;
     }
 
     public static AudioClip? DecodeOgg(byte[] data, string name)
@@ -110,6 +149,6 @@ public static class AudioDecoder
         }
     }
 
-    private static bool Tag(byte[] data, int at, string tag) =>
+    private static bool Tag(ReadOnlySpan<byte> data, int at, string tag) =>
         data[at] == tag[0] && data[at + 1] == tag[1] && data[at + 2] == tag[2] && data[at + 3] == tag[3];
 }

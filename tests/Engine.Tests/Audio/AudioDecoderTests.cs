@@ -11,7 +11,7 @@ public class AudioDecoderTests
         var clip = AudioDecoder.DecodeWav(WavBuilder.Pcm16(Stereo, 2, 8), "stereo");
 
         Assert.NotNull(clip);
-        Assert.Equal(Stereo, clip.Samples);
+        Assert.Equal(Stereo, clip.CopySamples());
         Assert.Equal(2, clip.Channels);
         Assert.Equal(8, clip.Frequency);
         Assert.Equal(0.5f, clip.Length);
@@ -23,7 +23,7 @@ public class AudioDecoderTests
     {
         using var rt = TestRuntime.Create();
         var clip = AudioDecoder.DecodeWav(WavBuilder.Build(1, 1, 4, 8, new byte[] { 128, 255, 0 }), "eight");
-        Assert.Equal(new short[] { 0, 127 << 8, -128 << 8 }, clip!.Samples);
+        Assert.Equal(new short[] { 0, 127 << 8, -128 << 8 }, clip!.CopySamples());
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class AudioDecoderTests
         using var rt = TestRuntime.Create();
         var bytes = WavBuilder.Pcm16(Stereo, 2, 8);
         BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - Stereo.Length * 2 - 4), -1);
-        Assert.Equal(Stereo, AudioDecoder.DecodeWav(bytes, "streamed")!.Samples);
+        Assert.Equal(Stereo, AudioDecoder.DecodeWav(bytes, "streamed")!.CopySamples());
     }
 
     public static TheoryData<string, byte[]> BrokenFiles()
