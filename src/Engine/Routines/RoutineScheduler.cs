@@ -5,8 +5,6 @@ namespace Tolva.Engine;
 /// <summary>Runs routines: sequences of steps that wait for a frame, for seconds, or for another routine.</summary>
 public sealed class RoutineScheduler
 {
-    // A float clock that adds 0.02 five times lands a hair short of 0.1; the margin keeps such waits on their frame.
-    private const double TimeEpsilon = 1e-4;
     private static readonly Predicate<RoutineRunner> IsFinished = static r => !r.Active;
     private readonly Runtime runtime;
     private readonly List<RoutineRunner> running = new();
@@ -67,7 +65,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
-            if (!r.Active || frame < r.ResumeFrame || now + TimeEpsilon < r.ResumeTime) continue;
+            if (!r.Active || frame < r.ResumeFrame || now + Deadline.Margin < r.ResumeTime) continue;
             if (r.Inner.IsRunning) continue;
             if (r.Condition is { } condition && StillWaiting(condition)) continue;
             Step(r);

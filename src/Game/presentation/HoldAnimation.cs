@@ -7,12 +7,9 @@ using Tolva.Engine;
 public abstract class HoldAnimation : Component
 {
     private const float HoldSeconds = 0.7f;
-    // The same margin as a routine's wait: a float clock that adds 0.02 five times lands a hair short of 0.1.
-    private const double TimeEpsilon = 1e-4;
     private int animStep;
     private bool anim1Start;
-    private double holdUntil;
-    private int holdUntilFrame;
+    private Deadline holdEnd;
 
     internal int AnimStep => animStep;
 
@@ -38,15 +35,14 @@ public abstract class HoldAnimation : Component
                 if (ComeIn(dt)) animStep = 1;
                 break;
             case 1:
-                // The hold is a deadline, not a routine, so each showing builds nothing; it ends in the frame a
-                // routine waiting 0.7 s would, and the picture starts going out in the frame after.
+                // The hold is a deadline, not a routine, so each showing builds nothing; the picture starts
+                // going out in the frame after it ends.
                 if (!anim1Start)
                 {
                     anim1Start = true;
-                    holdUntil = Runtime.Time.Time + (double)HoldSeconds;
-                    holdUntilFrame = Runtime.Time.FrameCount + 1;
+                    holdEnd = Deadline.After(Runtime.Time, HoldSeconds);
                 }
-                else if (Runtime.Time.FrameCount >= holdUntilFrame && Runtime.Time.Time + TimeEpsilon >= holdUntil)
+                else if (holdEnd.IsReached(Runtime.Time))
                 {
                     animStep = 2;
                     anim1Start = false;
