@@ -7,6 +7,7 @@ namespace Tolva.Engine;
 /// Reads sound files into clips: RIFF WAV (PCM 8/16-bit) and Ogg Vorbis, mono or stereo.
 /// A file it cannot read gives a warning and null, never an exception.
 /// </summary>
+[ColdPath]
 public static class AudioDecoder
 {
     private const ushort FormatPcm = 1;

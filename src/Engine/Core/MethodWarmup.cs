@@ -7,7 +7,8 @@ namespace Tolva.Engine;
 /// Compiles every method of the given assemblies on a worker thread, so code that first runs in the middle
 /// of play (the first clear, star, praise, level end or window) does not wait for the JIT inside a frame.
 /// A host starts it while its splash shows; methods the JIT cannot prepare on their own (open generics,
-/// abstract or external ones) are skipped and compile on first use as before.
+/// abstract or external ones) and types marked <see cref="ColdPathAttribute"/> are skipped and compile on
+/// first use as before.
 /// </summary>
 public static class MethodWarmup
 {
@@ -24,11 +25,18 @@ public static class MethodWarmup
         foreach (var assembly in assemblies.Distinct())
             foreach (var type in TypesOf(assembly))
             {
-                if (type.ContainsGenericParameters) continue;
+                if (type.ContainsGenericParameters || IsCold(type)) continue;
                 foreach (var method in type.GetMethods(Declared)) prepared += TryPrepare(method);
                 foreach (var constructor in type.GetConstructors(Declared)) prepared += TryPrepare(constructor);
             }
         return prepared;
+    }
+
+    private static bool IsCold(Type type)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+            if (t.IsDefined(typeof(ColdPathAttribute), false)) return true;
+        return false;
     }
 
     private static Type[] TypesOf(Assembly assembly)

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Tolva.Engine;
 
 /// <summary>The application as the game sees it: its data folder, the browser, quitting.</summary>
+[ColdPath]
 public sealed class Application
 {
     private readonly Runtime runtime;

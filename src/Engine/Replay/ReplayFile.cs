@@ -8,6 +8,7 @@ namespace Tolva.Engine;
 /// end line must be there with the count of frames and the hash of everything before it. Anything else
 /// is a <see cref="ReplayFormatException"/> whose message says what is wrong.
 /// </summary>
+[ColdPath]
 public sealed class ReplayFile
 {
     /// <summary>Longer than hours of play; a bigger file is not a replay of ours.</summary>

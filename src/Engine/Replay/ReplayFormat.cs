@@ -23,6 +23,7 @@ namespace Tolva.Engine;
 /// end 2 0123456789abcdef (frames stepped, FNV-1a of every line above)
 /// </code>
 /// </summary>
+[ColdPath]
 public static class ReplayFormat
 {
     public const string Magic = "tolva-replay";

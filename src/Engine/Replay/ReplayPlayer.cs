@@ -6,6 +6,7 @@ namespace Tolva.Engine;
 /// the game starts, then each <see cref="StepNext"/> queues one frame's input and steps it with the
 /// recorded delta. <see cref="Check"/> compares the end with the recording.
 /// </summary>
+[ColdPath]
 public sealed class ReplayPlayer
 {
     private readonly ReplayFile file;

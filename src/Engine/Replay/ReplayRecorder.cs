@@ -9,6 +9,7 @@ namespace Tolva.Engine;
 /// state summary it finished with. Lines are built in one reused buffer, so recording costs no garbage per frame.
 /// A write that fails stops the recording with one warning; the game goes on.
 /// </summary>
+[ColdPath]
 internal sealed class ReplayRecorder : IInputObserver
 {
     private static readonly string[] KeyNames = Enum.GetNames<Key>();

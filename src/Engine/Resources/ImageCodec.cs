@@ -4,6 +4,7 @@ using StbImageWriteSharp;
 namespace Tolva.Engine;
 
 /// <summary>PNG (and other common formats) to RGBA pixels and back, without a GPU.</summary>
+[ColdPath]
 public static class ImageCodec
 {
     public static Texture2D? DecodePng(byte[] bytes, string name = "")

@@ -5,6 +5,7 @@ namespace Tolva.Engine;
 /// runs) or watch <see cref="Completed"/>. Results appear only on the main thread, in a frame:
 /// until then every result property keeps its initial value.
 /// </summary>
+[ColdPath]
 public sealed class WebRequest : IYieldCondition
 {
     // Written by the worker, read on the main thread only after the completion queue hands the request over.

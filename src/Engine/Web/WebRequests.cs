@@ -9,6 +9,7 @@ namespace Tolva.Engine;
 /// https go through one HttpClient with a time-out and a size cap; file:// URLs are read from disk;
 /// every other scheme is refused with an error result.
 /// </summary>
+[ColdPath]
 public sealed class WebRequests : IDisposable
 {
     private readonly Runtime runtime;

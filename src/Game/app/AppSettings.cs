@@ -6,6 +6,7 @@ using Tolva.Engine;
 /// a settings.json in the data folder overrides the members it names and leaves the others as shipped.
 /// Their values are never written to the log.
 /// </summary>
+[ColdPath]
 public sealed class AppSettings
 {
     public const string FileName = "settings.json";

@@ -8,6 +8,7 @@ using Tolva.Engine;
 /// A small local attribution client: records the install once and every in-app event as one JSON line
 /// in the data folder's attribution/events.jsonl. The developer key is checked but never written out.
 /// </summary>
+[ColdPath]
 public sealed partial class AttributionClient : Singleton<AttributionClient>
 {
     private string devKey = "";

@@ -7,6 +7,7 @@ using Tolva.Engine;
 /// A small local crash reporter: once enabled, every uncaught error becomes one report file in the
 /// data folder's crash-reports/. Reports carry the error and the stack, never the application id.
 /// </summary>
+[ColdPath]
 public sealed partial class CrashReporter : Singleton<CrashReporter>, IDisposable
 {
     private Runtime? runtime;

@@ -9,6 +9,7 @@ using Tolva.Engine;
 /// A picture is made as small as the avatar is shown before it is kept, off the main thread, and the
 /// memory cache holds a bounded number of pictures.
 /// </summary>
+[ColdPath]
 public sealed class ImageLoader : MonoSingleton<ImageLoader>
 {
     /// <summary>The avatar is 92 design units across; this covers it on screens up to about three times the design size.</summary>

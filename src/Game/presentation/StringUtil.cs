@@ -1,8 +1,10 @@
+using Tolva.Engine;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Tolva;
 
+[ColdPath]
 public static class StringUtil
 {
     /// <summary>32 lower-case hex digits of the MD5 of the UTF-8 bytes; null or empty comes back unchanged.</summary>
