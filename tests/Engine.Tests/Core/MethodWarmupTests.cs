@@ -6,20 +6,31 @@ namespace Tolva.Engine.Tests;
 
 public class MethodWarmupTests
 {
-    // The engine has open generic types and methods, abstract and interface methods and external calls: the
-    // warm-up prepares what it can and skips the rest instead of failing the task the host started.
+    // The engine has open generic types and methods, abstract and interface methods, external calls and types
+    // that never run in play: the warm-up prepares the rest and skips those instead of failing the task the
+    // host started.
     [Fact]
     public async Task CompilesAWholeAssemblyAndSkipsWhatCannotBePreparedAlone()
     {
         const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         var engine = typeof(Runtime).Assembly;
         var closedTypes = engine.GetTypes().Where(t => !t.ContainsGenericParameters).ToList();
-        var methods = closedTypes.Sum(t => t.GetMethods(declared).Count(m => !m.IsAbstract && !m.ContainsGenericParameters));
-        var constructors = closedTypes.Sum(t => t.GetConstructors(declared).Length);
+        var warm = closedTypes.Where(t => !IsCold(t)).ToList();
+        var methods = warm.Sum(t => t.GetMethods(declared).Count(m => !m.IsAbstract && !m.ContainsGenericParameters));
+        var constructors = warm.Sum(t => t.GetConstructors(declared).Length);
 
         // Named twice: each method is still prepared once.
         var prepared = await MethodWarmup.Start(engine, engine);
 
         Assert.InRange(prepared, methods, methods + constructors);
+        Assert.Contains(closedTypes, t => IsCold(t) && t.DeclaringType != null);
+    }
+
+    // Nested types (a cold type's routines and closures) are as cold as the type they are in.
+    private static bool IsCold(Type type)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+            if (t.IsDefined(typeof(ColdPathAttribute), false)) return true;
+        return false;
     }
 }
