@@ -96,8 +96,8 @@ internal sealed class DesktopHost : Game
             Language = options.Language,
         });
         Log.Info("Assets from " + Log.Outside(assetsRoot));
-        // The pictures decode on a worker while the window and its GL context come up, so the start screen and
-        // the splash find their atlas page and the night sky ready instead of decoding them before the first frame.
+        // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
+        // that build the first frame.
         runtime.Resources.PreloadSprites();
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
