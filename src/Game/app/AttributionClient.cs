@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Tolva;
 using Tolva.Engine;
 
@@ -8,7 +7,7 @@ using Tolva.Engine;
 /// A small local attribution client: records the install once and every in-app event as one JSON line
 /// in the data folder's attribution/events.jsonl. The developer key is checked but never written out.
 /// </summary>
-public sealed partial class AttributionClient : Singleton<AttributionClient>
+public sealed class AttributionClient : Singleton<AttributionClient>
 {
     private string devKey = "";
     private string appId = "";
@@ -26,7 +25,7 @@ public sealed partial class AttributionClient : Singleton<AttributionClient>
     {
         devKey = key;
         callbackObjectName = callbackObject;
-        if (!DevKeyPattern().IsMatch(devKey)) Log.Warning("The attribution developer key is not 22 letters and digits; events stay local only.");
+        if (devKey.Length != 22 || !devKey.All(char.IsAsciiLetterOrDigit)) Log.Warning("The attribution developer key is not 22 letters and digits; events stay local only.");
         var runtime = Runtime.Current;
         if (runtime == null) return;
         folder = Path.Combine(runtime.Application.PersistentDataPath, "attribution");
@@ -77,7 +76,4 @@ public sealed partial class AttributionClient : Singleton<AttributionClient>
             Log.Warning("An attribution event could not be recorded: " + Log.Outside(e.Message));
         }
     }
-
-    [GeneratedRegex("^[A-Za-z0-9]{22}$")]
-    private static partial Regex DevKeyPattern();
 }
