@@ -26,6 +26,8 @@ using var runtime = new Runtime(new RuntimeOptions
 });
 runtime.Preferences.SetString("PlayerPrefs_SaveGame_Data", "{\"Level\":1,\"TotalScore\":0,\"guideClickBlock\":true,\"isNewPlayer\":false}");
 GameBootstrap.Register(runtime);
+// As the desktop host does once its first frame is up.
+var compiledAhead = MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
 var pacer = new Pacer();
 // The splash and the first fill, at the host's pace.
 for (var i = 0; i < 6 * 60; i++)
@@ -58,7 +60,7 @@ GC.KeepAlive(new TraceMarks.Play());
 var play = Measure(runtime, pacer, frames, bot);
 GC.KeepAlive(new TraceMarks.End());
 
-Console.WriteLine("frames per phase: " + frames + ", stepped at 60 a second");
+Console.WriteLine("frames per phase: " + frames + ", stepped at 60 a second; " + compiledAhead.Result + " methods compiled ahead");
 Print("first use (first 10 s of play)", firstUse);
 Print("idle", idle);
 Print("play", play);

@@ -45,6 +45,7 @@ internal sealed class DesktopHost : Game
     private const int SettleFrames = 60;
     private int settleFramesLeft = SettleFrames;
     private bool uploadedAhead;
+    private Task<int>? methodsCompiledAhead;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
@@ -96,6 +97,9 @@ internal sealed class DesktopHost : Game
             Language = options.Language,
         });
         Log.Info("Assets from " + Log.Outside(assetsRoot));
+        // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
+        // that build the first frame.
+        runtime.Resources.PreloadSprites();
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
@@ -201,6 +205,10 @@ internal sealed class DesktopHost : Game
             Exit();
             return;
         }
+        // Once the first frame is up, the game's and the engine's code is compiled on a worker while the splash shows, so
+        // the first clear, praise or window does not wait for the JIT.
+        if (methodsCompiledAhead == null && drawnBufferSize != Point.Zero)
+            methodsCompiledAhead = MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
         // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them.
         if (!uploadedAhead && renderer != null && !renderer.UploadAhead(runtime.Resources, 2)
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))

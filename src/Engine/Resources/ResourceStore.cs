@@ -164,7 +164,8 @@ public sealed class ResourceStore
 
     /// <summary>
     /// Decodes every atlas page and every sprite file under Sprites/ on a worker thread, so no frame later
-    /// waits for a picture's first decode (a game calls it while its splash shows). Finished sprites join the
+    /// waits for a picture's first decode (a host calls it as soon as its runtime exists, a game again when its
+    /// splash shows, which then does nothing). Finished sprites join the
     /// store on the main thread, at the start of a frame or at the next load; a load of one not yet done
     /// decodes it there as before (or waits for its page, when the worker is decoding that one). A file that
     /// fails here is left for its load to report.
@@ -176,27 +177,34 @@ public sealed class ResourceStore
         var from = Atlas;
         preloading = Task.Run(() =>
         {
+            // The first page and the files of their own (the sky) are what a first screen shows; the other pages after.
+            if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
+            if (Directory.Exists(root)) PreloadFiles(root, from);
             foreach (var name in from.Names)
             {
                 from.TryGet(name, out var entry);
                 if (MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
             }
-            if (!Directory.Exists(root)) return;
-            foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
-            {
-                var path = SpriteName(root, file);
-                // The atlas answers for its own names ahead of any file.
-                if (from.TryGet(path, out var entry) && from.Pages[entry.Page].Texture != null) continue;
-                try
-                {
-                    preloaded.Enqueue(ReadSprite(file, path));
-                }
-                catch (Exception)
-                {
-                    // Its own load says what is wrong with it, once, where it is needed.
-                }
-            }
         });
+    }
+
+    /// <summary>Decodes the sprites with files of their own under <paramref name="root"/>; worker thread.</summary>
+    private void PreloadFiles(string root, SpriteAtlas from)
+    {
+        foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+        {
+            var path = SpriteName(root, file);
+            // The atlas answers for its own names ahead of any file.
+            if (from.TryGet(path, out var entry) && from.Pages[entry.Page].Texture != null) continue;
+            try
+            {
+                preloaded.Enqueue(ReadSprite(file, path));
+            }
+            catch (Exception)
+            {
+                // Its own load says what is wrong with it, once, where it is needed.
+            }
+        }
     }
 
     /// <summary>True once <see cref="PreloadSprites"/> has decoded every file and each has joined the store.</summary>

@@ -36,6 +36,16 @@ public sealed class TweenRunner
         return new TweenHandle(t);
     }
 
+    /// <summary>
+    /// Makes tweens ahead until this many can run at once without building one: a host's warm-up calls it
+    /// so the first board that falls and slides everywhere does not grow the pool inside a frame.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (active.Capacity < count) active.Capacity = count;
+        for (var n = pool.Count + active.Count; n < count; n++) pool.Push(new Tween());
+    }
+
     internal void Release(Tween t)
     {
         if (!t.Active) return;

@@ -13,7 +13,8 @@ public sealed class StartupWarmup : Component
 
     // Template, pool name, how many: a large clear shows one burst and one star effect per block and a score star,
     // and the next clear may start while the last one's effects still show. A star flies for up to 1.5 s, one
-    // leaves every 0.1 s, and each landing shows a score pop for 0.45 s; praise shows for 1.7 s.
+    // leaves every 0.1 s, and each landing shows a score pop for 0.45 s (stars from the lower rows fly longer,
+    // so a large clear's land close together); praise shows for 1.7 s.
     private readonly (string Template, string Name, int Count)[] pooled =
     [
         (Config.FxPath + Config.FxBroken, Config.FxBroken, 16),
@@ -22,7 +23,7 @@ public sealed class StartupWarmup : Component
         (Config.FxPath + Config.FxStarPurple, Config.FxStarPurple, 8),
         (Config.FxPath + Config.FxStarRed, Config.FxStarRed, 8),
         (Config.FxPath + Config.FxStarYellow, Config.FxStarYellow, 8),
-        (Config.FxPath + Config.FxScore, Config.FxScore, 10),
+        (Config.FxPath + Config.FxScore, Config.FxScore, 20),
         (Config.FxPath + Config.FxPlayGood, Config.FxPlayGood, 2),
         ("UI/StarItem", "StarItem", 24),
     ];
@@ -37,9 +38,13 @@ public sealed class StartupWarmup : Component
     /// <summary>True once every pool is filled and every sound read.</summary>
     public bool Done { get; private set; }
 
+    // A board's falls and slides run one tween a block, besides the stars', the score bar's and the windows'.
+    private const int Tweens = 160;
+
     protected override void Start()
     {
         Runtime.Resources.PreloadSprites();
+        Runtime.Tweens.Reserve(Tweens);
         StartRoutine(FillPools());
     }
 

@@ -73,6 +73,27 @@ public class SteadyStateAllocationTests
     }
 
     [Fact]
+    public void TweensReservedAheadStartWithoutBuildingAny()
+    {
+        using var rt = TestRuntime.Create();
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 50; i++) objects.Add(new SceneObject("block" + i));
+        Action<float> setter = _ => { };
+        rt.Tweens.Reserve(100);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var obj in objects)
+        {
+            obj.TweenValue(0f, 1f, 0.25f, setter);
+            obj.Transform.TweenPosition(Vector3.One, 0.25f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(100, rt.Tweens.Count);
+    }
+
+    [Fact]
     public void RecordingAReplayAllocatesNothingPerFrame()
     {
         using var rt = TestRuntime.Create();

@@ -14,7 +14,7 @@ public sealed class StarItem : Component
     public StarItem() => tweenDone = () => landed?.Invoke(SceneObject);
 
     // A clear's stars carry the same few point values every time, so their labels are made once.
-    private static readonly Dictionary<int, string> Labels = new();
+    private static readonly Dictionary<int, string> Labels = new(64);
 
     public void UpdateScore(int num)
     {
