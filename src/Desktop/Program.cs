@@ -12,6 +12,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        NativeHeap.MapLargeBlocks();
         var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options == null) return exitCode;
         var assets = ResourceStore.FindAssetsRoot();

@@ -167,4 +167,20 @@ public sealed class FontLibraryTests
         Assert.Equal(Width(eager.Fonts.Get(null)!, text), Width(late, text));
         Assert.True(Width(late, "第") > 0);
     }
+
+    [Fact]
+    public void TheCjkFaceLetGoOfByOneSystemIsReadAgainForTheNext()
+    {
+        using var rig = new Rig(null, null);
+        var first = rig.Fonts.Get(null)!;
+        var cjk = rig.Runtime.Resources.Load<Font>(FontLibrary.CjkPath)!;
+        Assert.False(cjk.HasData);
+
+        var other = new Font("Fonts/Other", File.ReadAllBytes(Path.Combine(Shipped, "Latin.ttf")));
+        var system = rig.Fonts.Get(other)!;
+
+        Assert.NotSame(first, system);
+        Assert.Equal(Width(first, "第3关"), Width(system, "第3关"));
+        Assert.Empty(rig.Warnings());
+    }
 }

@@ -6,21 +6,23 @@ namespace Tolva.Desktop.Tests;
 /// Drawing only what changed must leave the same picture as drawing everything: the real game, with
 /// every partly redrawn frame also drawn whole and compared pixel for pixel, through a run of idle
 /// hint pulses, clears, flying stars and score changes. Under Xvfb (Mesa's software rasteriser) the frame
-/// is kept in the window's back buffer; the off-screen frame other systems use is forced with a flag.
+/// is kept in the window's back buffer and only the changed rectangles are copied to the window, so there
+/// the window's pixels are read back after each such present and compared with the frame as well; the
+/// off-screen frame other systems use is forced with a flag.
 /// </summary>
 public sealed class PartialRedrawTests
 {
     private const string StatsLine = @"Frame stats: ";
 
-    public static TheoryData<string[], string> Paths => new()
+    public static TheoryData<string[], string, bool> Paths => new()
     {
-        { [], "Frames are drawn in the window's back buffer" },
-        { ["--kept-frame"], "Frames are kept off screen" },
+        { [], "Frames are drawn in the window's back buffer", true },
+        { ["--kept-frame"], "Frames are kept off screen", false },
     };
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void EveryPartlyRedrawnFrameMatchesAWholeRedrawPixelForPixel(string[] flags, string path)
+    public void EveryPartlyRedrawnFrameMatchesAWholeRedrawPixelForPixel(string[] flags, string path, bool presentsInPart)
     {
         using var w = GameWindow.Prepare();
         w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
@@ -45,8 +47,12 @@ public sealed class PartialRedrawTests
         w.WaitUntil(() => w.Count(StatsLine) >= secondsBefore + 4, "four seconds after the last tap");
 
         w.Terminate();
-        var check = w.WaitForLine(@"Redraw check: (\d+) partial frames compared with whole ones, (\d+) differed", "the redraw check's summary");
+        var check = w.WaitForLine(@"Redraw check: (\d+) partial frames compared with whole ones, (\d+) differed; \d+ frames drawn whole; "
+            + @"(\d+) partial presents compared with the window, (\d+) differed", "the redraw check's summary");
         Assert.True(int.Parse(check.Groups[1].Value) >= 50, "Too few partly redrawn frames to say anything: " + check.Value);
         Assert.True(check.Groups[2].Value == "0", check.Value + "\n" + w.Said());
+        var presentsChecked = int.Parse(check.Groups[3].Value);
+        Assert.True(presentsInPart ? presentsChecked >= 50 : presentsChecked == 0, "Partial presents checked: " + check.Value);
+        Assert.True(check.Groups[4].Value == "0", check.Value + "\n" + w.Said());
     }
 }

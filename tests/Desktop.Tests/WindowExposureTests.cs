@@ -30,12 +30,16 @@ public sealed class WindowExposureTests
         w.Terminate();
     }
 
-    [Fact]
-    public void AStillScreenHiddenAndShownAgainIsDrawnAgain()
+    // The frame kept in the window's back buffer (Mesa's software rasteriser) and the one kept off screen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStillScreenHiddenAndShownAgainIsDrawnAgain(bool keptFrame)
     {
         using var w = GameWindow.Prepare();
         // The contact sheet stands still: nothing in it would ever ask for another frame.
-        w.Start("--contact-sheet", "--window", "540x960", "--frame-stats");
+        string[] path = keptFrame ? ["--kept-frame"] : [];
+        w.Start(["--contact-sheet", "--window", "540x960", "--frame-stats", .. path]);
         w.WaitForLine(@"Frame stats: ", "the first second of frames");
         w.Tool("xdotool", "windowsize", "--sync", w.WindowId, "500", "900");
         w.WaitForLine(@"Window resized to 500x900\.", "the resize");

@@ -9,6 +9,12 @@ internal sealed class BenchSettings
     public string RepoRoot { get; init; } = "";
     public bool Assert { get; init; }
 
-    /// <summary>Extra games to compare, as NAME=PATH-TO-Tolva.Desktop.dll (the repository's own game is always run).</summary>
-    public List<(string Name, string Dll)> ExtraGames { get; } = new();
+    /// <summary>Run the floor and the game as published for this machine (self-contained, compiled ahead) instead of with dotnet.</summary>
+    public bool Published { get; init; }
+
+    /// <summary>
+    /// Extra games to compare, as NAME=PATH: a Tolva.Desktop.dll, or a published Tolva.Desktop executable
+    /// (the repository's own game is always run).
+    /// </summary>
+    public List<(string Name, string Program)> ExtraGames { get; } = new();
 }

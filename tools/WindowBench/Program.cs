@@ -1,14 +1,17 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tolva.WindowBench;
 
 // Runs the game and a bare MonoGame floor program side by side in the current display (DISPLAY must be
 // set; Xvfb for CI-like conditions), interleaved, and prints medians and game/floor ratios.
 // Usage: dotnet run -c Release --project tools/WindowBench -- [--reps N] [--seconds S] [--warmup W]
-//        [--also NAME=path/to/Tolva.Desktop.dll]... [--assert]
+//        [--also NAME=path/to/Tolva.Desktop.dll or a published Tolva.Desktop]... [--published] [--assert]
+// --published publishes the floor and the game for this machine the way a release is published
+// (self-contained, trimmed, compiled ahead) and runs their executables: the start-up a player meets.
 var settings = Parse(args);
 if (settings == null)
 {
-    Console.Error.WriteLine("usage: WindowBench [--reps N] [--seconds S] [--warmup W] [--also NAME=DLL]... [--assert]");
+    Console.Error.WriteLine("usage: WindowBench [--reps N] [--seconds S] [--warmup W] [--also NAME=DLL|EXE]... [--published] [--assert]");
     return 2;
 }
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -16,19 +19,19 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
     Console.Error.WriteLine("WindowBench needs a display: run it under X or xvfb-run.");
     return 2;
 }
-var floorDll = Build(settings.RepoRoot, "tools/WindowBench/Floor", "WindowBenchFloor");
-var gameDll = Build(settings.RepoRoot, "src/Desktop", "Tolva.Desktop");
-if (floorDll == null || gameDll == null) return 1;
+var floorProgram = Build(settings.RepoRoot, "tools/WindowBench/Floor", "WindowBenchFloor", settings.Published);
+var gameProgram = Build(settings.RepoRoot, "src/Desktop", "Tolva.Desktop", settings.Published);
+if (floorProgram == null || gameProgram == null) return 1;
 
 var assets = Path.Combine(settings.RepoRoot, "assets");
-var floor = new Contender("floor", floorDll, [assets, "540x960"], true);
-var games = new List<Contender> { new("game", gameDll, ["--window", "540x960", "--frame-stats"], false) };
-foreach (var (name, dll) in settings.ExtraGames) games.Insert(0, new Contender(name, dll, ["--window", "540x960", "--frame-stats"], false));
+var floor = new Contender("floor", floorProgram, [assets, "540x960"], true);
+var games = new List<Contender> { new("game", gameProgram, ["--window", "540x960", "--frame-stats"], false) };
+foreach (var (name, program) in settings.ExtraGames) games.Insert(0, new Contender(name, program, ["--window", "540x960", "--frame-stats"], false));
 var all = new List<Contender> { floor };
 all.AddRange(games);
 var samples = all.ToDictionary(c => c, _ => new List<Sample>());
 
-Console.WriteLine($"{Environment.ProcessorCount} cores, {settings.Repetitions} repetitions of {settings.Seconds} s per phase after {settings.WarmupSeconds} s, interleaved.");
+Console.WriteLine((settings.Published ? "Published builds, " : "") + $"{Environment.ProcessorCount} cores, {settings.Repetitions} repetitions of {settings.Seconds} s per phase after {settings.WarmupSeconds} s, interleaved.");
 var runner = new Runner(settings);
 for (var rep = 0; rep < settings.Repetitions; rep++)
 {
@@ -53,9 +56,14 @@ var failures = new List<string>();
 foreach (var g in games) failures.AddRange(Table.Budgets(g, samples[g], samples[floor]));
 return settings.Assert && failures.Count > 0 ? 1 : 0;
 
-static string? Build(string root, string project, string assembly)
+// Returns the assembly of a Release build, or the executable of a publish for this machine.
+static string? Build(string root, string project, string assembly, bool published)
 {
-    var info = new ProcessStartInfo("dotnet", ["build", Path.Combine(root, project), "-c", "Release", "-nologo", "-v", "q"])
+    var outDir = Path.Combine(root, project, "bin", "windowbench-published");
+    string[] arguments = published
+        ? ["publish", Path.Combine(root, project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "-o", outDir, "-nologo", "-v", "q"]
+        : ["build", Path.Combine(root, project), "-c", "Release", "-nologo", "-v", "q"];
+    var info = new ProcessStartInfo("dotnet", arguments)
     {
         RedirectStandardOutput = true,
         UseShellExecute = false,
@@ -63,8 +71,10 @@ static string? Build(string root, string project, string assembly)
     using var p = Process.Start(info)!;
     var output = p.StandardOutput.ReadToEnd();
     p.WaitForExit();
-    var dll = Path.Combine(root, project, "bin", "Release", "net10.0", assembly + ".dll");
-    if (p.ExitCode == 0 && File.Exists(dll)) return dll;
+    var program = published
+        ? Path.Combine(outDir, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly)
+        : Path.Combine(root, project, "bin", "Release", "net10.0", assembly + ".dll");
+    if (p.ExitCode == 0 && File.Exists(program)) return program;
     Console.Error.WriteLine("Building " + project + " failed:\n" + output);
     return null;
 }
@@ -75,6 +85,7 @@ static BenchSettings? Parse(string[] args)
     int reps = 5;
     double seconds = 20, warmup = 8;
     var assert = false;
+    var published = false;
     var extra = new List<(string, string)>();
     for (var i = 0; i < args.Length; i++)
     {
@@ -84,16 +95,17 @@ static BenchSettings? Parse(string[] args)
             case "--reps" when hasValue && int.TryParse(args[i + 1], out reps) && reps > 0: i++; break;
             case "--seconds" when hasValue && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out seconds) && seconds > 0: i++; break;
             case "--warmup" when hasValue && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out warmup) && warmup >= 0: i++; break;
-            case "--also" when hasValue && args[i + 1].Split('=', 2) is [var name, var dll] && File.Exists(dll):
-                extra.Add((name, Path.GetFullPath(dll)));
+            case "--also" when hasValue && args[i + 1].Split('=', 2) is [var name, var program] && File.Exists(program):
+                extra.Add((name, Path.GetFullPath(program)));
                 i++;
                 break;
             case "--assert": assert = true; break;
+            case "--published": published = true; break;
             default: return null;
         }
     }
     if (root == null) return null;
-    var settings = new BenchSettings { Repetitions = reps, Seconds = seconds, WarmupSeconds = warmup, RepoRoot = root, Assert = assert };
+    var settings = new BenchSettings { Repetitions = reps, Seconds = seconds, WarmupSeconds = warmup, RepoRoot = root, Assert = assert, Published = published };
     settings.ExtraGames.AddRange(extra);
     return settings;
 }

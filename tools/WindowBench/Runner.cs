@@ -32,14 +32,14 @@ internal sealed class Runner
 
     private Sample? RunIn(Contender contender, string data)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(contender.RunsOnDotnet ? "dotnet" : contender.Program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = settings.RepoRoot,
         };
-        info.ArgumentList.Add(contender.Dll);
+        if (contender.RunsOnDotnet) info.ArgumentList.Add(contender.Program);
         foreach (var a in contender.Arguments) info.ArgumentList.Add(a);
         if (!contender.IsFloor)
         {

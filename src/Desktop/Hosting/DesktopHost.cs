@@ -258,6 +258,7 @@ internal sealed class DesktopHost : Game
                 var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
                 var damage = renderer.Damage;
                 for (var i = 0; i < damage.Count; i++) inPlace.Copy(damage[i], height);
+                renderer.CheckWindow(inPlace);
                 return;
             default:
                 base.EndDraw();
@@ -394,7 +395,8 @@ internal sealed class DesktopHost : Game
         {
             if (renderer != null && options.CheckRedraw)
                 Log.Info("Redraw check: " + renderer.PartialFramesChecked + " partial frames compared with whole ones, "
-                    + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole.");
+                    + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole; "
+                    + renderer.WindowsChecked + " partial presents compared with the window, " + renderer.WindowsDiffering + " differed.");
             renderer?.Dispose();
             buttonEvents?.Dispose();
             exposures?.Dispose();

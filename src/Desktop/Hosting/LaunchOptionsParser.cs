@@ -68,7 +68,7 @@ internal static class LaunchOptionsParser
         var sample = new Option<bool>("--sample") { Description = "Show the renderer sample instead of the game" };
         var contactSheet = new Option<bool>("--contact-sheet") { Description = "Show every sprite of the game on one screen instead of the game" };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the first frame, then every second the frames drawn, engine frames and bytes allocated per frame" };
-        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw every partly redrawn frame whole as well and log any pixel that differs (slow)" };
+        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw every partly redrawn frame whole as well and log any pixel that differs; where only the changed part is copied to the window, compare the window too (slow)" };
         var keptFrame = new Option<bool>("--kept-frame") { Description = "Keep the last frame off screen and present the whole window each time, as where the window cannot show only what changed (slower)" };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release the game receives" };
 

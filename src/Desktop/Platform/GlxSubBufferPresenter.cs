@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Tolva.Desktop;
 
@@ -102,4 +103,8 @@ internal sealed unsafe class GlxSubBufferPresenter
         // GLX counts rows from the bottom of the window.
         copySubBuffer(currentDisplay(), currentDrawable(), rect.X, bufferHeight - rect.Bottom, rect.Width, rect.Height);
     }
+
+    /// <summary>What the window shows now (top row first), or false when it cannot be read back.</summary>
+    public bool TryReadWindow(int width, int height, XnaColor[] into) =>
+        X11WindowPixels.TryRead(currentDisplay(), currentDrawable(), width, height, into);
 }

@@ -45,6 +45,7 @@ internal sealed class DrawListRenderer : IDisposable
     private RenderTarget2D? checkFrame;
     private XnaColor[] framePixels = [];
     private XnaColor[] checkPixels = [];
+    private XnaColor[] windowPixels = [];
     private DynamicVertexBuffer? vertexBuffer;
     private DynamicIndexBuffer? indexBuffer;
     private bool warnedBadIndex;
@@ -94,6 +95,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int PartialFramesChecked { get; private set; }
     public int PartialFramesDiffering { get; private set; }
+    public int WindowsChecked { get; private set; }
+    public int WindowsDiffering { get; private set; }
     public int WholeFrames { get; private set; }
     public int PartialFrames { get; private set; }
 
@@ -359,18 +362,45 @@ internal sealed class DrawListRenderer : IDisposable
             checkFrame.GetData(checkPixels);
         }
         PartialFramesChecked++;
-        var differing = 0;
-        var firstAt = -1;
-        for (var i = 0; i < framePixels.Length; i++)
-        {
-            if (framePixels[i] == checkPixels[i]) continue;
-            differing++;
-            if (firstAt < 0) firstAt = i;
-        }
+        var differing = CountDiffering(framePixels, checkPixels, false, out var firstAt);
         if (differing == 0) return;
         PartialFramesDiffering++;
         Log.Warning("A partial redraw differs from the whole frame in " + differing + " pixels, the first at ("
             + firstAt % width + ", " + firstAt / width + ").");
+    }
+
+    /// <summary>
+    /// With the check on, after the rectangles of a partial frame were copied to the window: compares what the
+    /// window shows with the whole back buffer, so a rectangle copied to the wrong place or left out is caught.
+    /// </summary>
+    public void CheckWindow(GlxSubBufferPresenter window)
+    {
+        if (!CheckPartialRedraw || !InBackBuffer || checkPixels.Length == 0) return;
+        var width = lastBufferSize.X;
+        if (windowPixels.Length != checkPixels.Length) windowPixels = new XnaColor[checkPixels.Length];
+        if (!window.TryReadWindow(width, lastBufferSize.Y, windowPixels)) return;
+        WindowsChecked++;
+        // The window has no alpha of its own.
+        var differing = CountDiffering(windowPixels, checkPixels, true, out var firstAt);
+        if (differing == 0) return;
+        WindowsDiffering++;
+        Log.Warning("The window differs from the frame it was given in " + differing + " pixels, the first at ("
+            + firstAt % width + ", " + firstAt / width + ").");
+    }
+
+    /// <summary>How many pixels of two pictures of one size differ (in colour only, or in alpha too), and where the first is.</summary>
+    private static int CountDiffering(XnaColor[] a, XnaColor[] b, bool colourOnly, out int firstAt)
+    {
+        var mask = colourOnly ? 0x00ffffffu : 0xffffffffu;
+        var differing = 0;
+        firstAt = -1;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (((a[i].PackedValue ^ b[i].PackedValue) & mask) == 0) continue;
+            differing++;
+            if (firstAt < 0) firstAt = i;
+        }
+        return differing;
     }
 
     /// <summary>Appends a glyph quad already in y-up frame coordinates (corners in the order FontStashSharp gives them).</summary>

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Tolva;
 using Tolva.Engine;
 
@@ -9,7 +8,7 @@ using Tolva.Engine;
 /// in the data folder's attribution/events.jsonl. The developer key is checked but never written out.
 /// </summary>
 [ColdPath]
-public sealed partial class AttributionClient : Singleton<AttributionClient>
+public sealed class AttributionClient : Singleton<AttributionClient>
 {
     private string devKey = "";
     private string appId = "";
@@ -27,7 +26,7 @@ public sealed partial class AttributionClient : Singleton<AttributionClient>
     {
         devKey = key;
         callbackObjectName = callbackObject;
-        if (!DevKeyPattern().IsMatch(devKey)) Log.Warning("The attribution developer key is not 22 letters and digits; events stay local only.");
+        if (devKey.Length != 22 || !devKey.All(char.IsAsciiLetterOrDigit)) Log.Warning("The attribution developer key is not 22 letters and digits; events stay local only.");
         var runtime = Runtime.Current;
         if (runtime == null) return;
         folder = Path.Combine(runtime.Application.PersistentDataPath, "attribution");
@@ -78,7 +77,4 @@ public sealed partial class AttributionClient : Singleton<AttributionClient>
             Log.Warning("An attribution event could not be recorded: " + Log.Outside(e.Message));
         }
     }
-
-    [GeneratedRegex("^[A-Za-z0-9]{22}$")]
-    private static partial Regex DevKeyPattern();
 }

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 using Tolva;
 using Tolva.Engine;
 
@@ -8,7 +7,7 @@ using Tolva.Engine;
 /// data folder's crash-reports/. Reports carry the error and the stack, never the application id.
 /// </summary>
 [ColdPath]
-public sealed partial class CrashReporter : Singleton<CrashReporter>, IDisposable
+public sealed class CrashReporter : Singleton<CrashReporter>, IDisposable
 {
     private Runtime? runtime;
     private UnhandledExceptionEventHandler? processHook;
@@ -25,7 +24,7 @@ public sealed partial class CrashReporter : Singleton<CrashReporter>, IDisposabl
     public void Init(string applicationId)
     {
         runtime = Runtime.Current;
-        if (!AppIdPattern().IsMatch(applicationId))
+        if (applicationId.Length != 10 || !applicationId.All(char.IsAsciiHexDigitLower))
         {
             Log.Warning("The crash reporter's application id is not ten lower-case hexadecimal characters; reports stay local only.");
         }
@@ -78,7 +77,4 @@ public sealed partial class CrashReporter : Singleton<CrashReporter>, IDisposabl
             Log.Warning("A crash report could not be written: " + Log.Outside(e.Message));
         }
     }
-
-    [GeneratedRegex("^[0-9a-f]{10}$")]
-    private static partial Regex AppIdPattern();
 }
