@@ -149,7 +149,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Position and size of the window on the display.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
-        var shell = Tool("xdotool", "getwindowgeometry", "--shell", WindowId).Output;
+        // Under load xdotool may answer nothing while the window is being mapped again (a full-screen
+        // switch): ask again until the answer has the geometry.
+        var shell = "";
+        WaitUntil(() => Regex.IsMatch(shell = Tool("xdotool", "getwindowgeometry", "--shell", WindowId).Output, @"HEIGHT=\d+"),
+            "the window's geometry");
         int Value(string name) => int.Parse(Regex.Match(shell, name + @"=(-?\d+)").Groups[1].Value);
         return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
     }
