@@ -102,7 +102,7 @@ public sealed class PcmStreamReaderTests : IDisposable
     public void AFileCutShortOrGoneWhilePlayingGivesOneLineAndThenSilence(bool deleted)
     {
         using var rt = TestRuntime.Create();
-        var samples = Ramp(0);
+        var samples = Ramp(1);
         var clip = Streamed(WavBuilder.Pcm16(samples, 2, 32000));
         var path = clip.Streamed!.File;
         // The file changes under the clip after it was read: cut to half its samples, or gone.
