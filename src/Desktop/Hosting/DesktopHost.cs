@@ -45,6 +45,7 @@ internal sealed class DesktopHost : Game
     private const int SettleFrames = 60;
     private int settleFramesLeft = SettleFrames;
     private bool uploadedAhead;
+    private int updatesBeforeFirstDraw;
     private Task<int>? methodsCompiledAhead;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
@@ -187,7 +188,9 @@ internal sealed class DesktopHost : Game
     protected override void Update(XnaGameTime gameTime)
     {
         StartupTrace.Mark("update");
-        pacer.Wait();
+        // Until the first frame is up nothing is shown that a wait would pace: MonoGame's first two updates come
+        // back to back, and the second would otherwise sleep out the first one's frame before the first draw.
+        if (drawnBufferSize != Point.Zero || ++updatesBeforeFirstDraw > 2) pacer.Wait();
         stats?.Updated();
         signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
@@ -230,8 +233,9 @@ internal sealed class DesktopHost : Game
         // the first clear, praise or window does not wait for the JIT.
         if (methodsCompiledAhead == null && drawnBufferSize != Point.Zero)
             methodsCompiledAhead = MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
-        // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them.
-        if (!uploadedAhead && renderer != null && !renderer.UploadAhead(runtime.Resources, 2)
+        // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
+        // the first frame is up, which uploads what it draws itself and would otherwise wait for the others.
+        if (!uploadedAhead && renderer != null && drawnBufferSize != Point.Zero && !renderer.UploadAhead(runtime.Resources, 2)
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
         {
             uploadedAhead = true;
