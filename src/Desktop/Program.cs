@@ -12,16 +12,22 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("runtime up");
         NativeHeap.MapLargeBlocks();
+        // The asset check only reads files; it runs on a worker while the flags are parsed, and its answer is
+        // taken only when the flags asked for a run (help, version and bad flags never wait for it).
+        var assets = ResourceStore.FindAssetsRoot();
+        var checkedAssets = System.Threading.Tasks.Task.Run(() => AssetCheck.Missing(assets));
         var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options == null) return exitCode;
-        var assets = ResourceStore.FindAssetsRoot();
-        var missing = AssetCheck.Missing(assets);
+        StartupTrace.Mark("command line");
+        var missing = checkedAssets.GetAwaiter().GetResult();
         if (missing.Count > 0)
         {
             Console.Error.WriteLine(AssetCheck.Describe(assets, missing));
             return AssetCheck.ExitCode;
         }
+        StartupTrace.Mark("asset check");
         // A replay plays in a scratch folder and never touches the data folder, so it needs no lock on it.
         if (options.Replay != null && options.Headless) return ReplaySession.RunHeadless(options.Replay, assets, Console.Out);
         string? problem = null;
@@ -31,6 +37,7 @@ internal static class Program
             Console.Error.WriteLine("tolva-blocks: " + problem);
             return FolderInUse;
         }
+        StartupTrace.Mark("data folder lock");
         TextWriter? recording = null;
         if (options.RecordFile != null)
         {
@@ -41,10 +48,11 @@ internal static class Program
                 return LaunchOptionsParser.UsageError;
             }
         }
+        var soundStarting = DesktopHost.StartSound();
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options, assets, recording);
+            host = new DesktopHost(options, assets, recording, soundStarting);
         }
         catch (NoDisplayException e)
         {

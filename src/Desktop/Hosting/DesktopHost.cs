@@ -49,7 +49,13 @@ internal sealed class DesktopHost : Game
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
-    public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null)
+    /// <summary>Opens the sound device on a worker, so that it opens while SDL makes the window; the host waits for it.</summary>
+    public static System.Threading.Tasks.Task<(OpenAlAudioBackend? Backend, string? Reason)> StartSound() =>
+        System.Threading.Tasks.Task.Run(() => (OpenAlAudioBackend.TryCreate(out var why), why));
+
+    /// <param name="soundStarting">The device <see cref="StartSound"/> is opening; null opens it here.</param>
+    public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null,
+        System.Threading.Tasks.Task<(OpenAlAudioBackend? Backend, string? Reason)>? soundStarting = null)
     {
         this.options = options;
         this.assetsRoot = assetsRoot;
@@ -66,10 +72,12 @@ internal sealed class DesktopHost : Game
         graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
+        StartupTrace.Mark("game and window");
         stats = options.FrameStats ? new FrameStats() : null;
         buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
         exposures = SdlWindowExposures.TryStart();
         input = new InputMapper(buttonEvents);
+        StartupTrace.Mark("SDL event watches");
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -82,7 +90,9 @@ internal sealed class DesktopHost : Game
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
 
-        sound = OpenAlAudioBackend.TryCreate(out var noSound);
+        StartupTrace.Mark("display mode");
+        (sound, var noSound) = (soundStarting ?? StartSound()).GetAwaiter().GetResult();
+        StartupTrace.Mark("OpenAL");
         runtime = replay != null
             ? new Runtime(replay.Options(assetsRoot, sound ?? (IAudioBackend)new SilentAudioBackend(), logToConsole: true, logToFile: true))
             : new Runtime(new RuntimeOptions
@@ -96,11 +106,14 @@ internal sealed class DesktopHost : Game
             ScreenHeight = height,
             Language = options.Language,
         });
+        StartupTrace.Mark("runtime");
         Log.Info("Assets from " + Log.Outside(assetsRoot));
         // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
         // that build the first frame.
         runtime.Resources.PreloadSprites();
+        StartupTrace.Mark("sprite preload started");
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
+        StartupTrace.Mark("window modes");
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
         else if (recording != null) runtime.StartRecording(recording);
@@ -142,11 +155,14 @@ internal sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        StartupTrace.Mark("host constructed, run loop");
         base.Initialize();
+        StartupTrace.Mark("graphics device");
         var pp = GraphicsDevice.PresentationParameters;
         if (replay == null) runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + ".");
         WindowIcon.Apply(Window.Handle, assetsRoot);
+        StartupTrace.Mark("window icon");
     }
 
     protected override void LoadContent()
@@ -156,16 +172,21 @@ internal sealed class DesktopHost : Game
         Log.Info(inPlace != null
             ? "Frames are drawn in the window's back buffer and only what changed is copied to the window (" + inPlace.Renderer + ")."
             : "Frames are kept off screen and presented whole (" + whyNot + ").");
+        StartupTrace.Mark("presenter");
         fonts = new FontLibrary(runtime.Resources);
+        StartupTrace.Mark("font library");
         renderer = new DrawListRenderer(GraphicsDevice, fonts, inBackBuffer: inPlace != null)
         {
             CheckPartialRedraw = options.CheckRedraw,
         };
+        StartupTrace.Mark("renderer");
         StartScreen.Load(runtime, options, GameBootstrap.Register);
+        StartupTrace.Mark("start screen loaded");
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
+        StartupTrace.Mark("update");
         pacer.Wait();
         stats?.Updated();
         signals.LoopRunning();
@@ -233,6 +254,7 @@ internal sealed class DesktopHost : Game
 
     protected override void Draw(XnaGameTime gameTime)
     {
+        StartupTrace.Mark("draw");
         var pp = GraphicsDevice.PresentationParameters;
         drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
         presentation = FramePresentation.Whole;
@@ -245,6 +267,7 @@ internal sealed class DesktopHost : Game
             ReportFrameError(e, "Drawing a frame");
         }
         stats?.Drawn(renderer?.Batches ?? 0, renderer?.TextureChanges ?? 0);
+        StartupTrace.Finish("first frame drawn");
     }
 
     /// <summary>Shows the drawn frame: a swap, only the rectangles that changed, or nothing when nothing visible did.</summary>
