@@ -249,7 +249,7 @@ internal sealed class DesktopHost : Game
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
         // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;
-        if (exposures?.TakeExposed() == true) settleFramesLeft = SettleFrames;
+        if (exposures?.TakeExposed() == true || (inPlace != null && X11ErrorLog.TakeErrors())) settleFramesLeft = SettleFrames;
         var settling = settleFramesLeft > 0;
         if (settling) settleFramesLeft--;
         presentWhole = settling;
@@ -282,9 +282,14 @@ internal sealed class DesktopHost : Game
             case FramePresentation.None:
                 return;
             case FramePresentation.Rectangles when inPlace != null && renderer != null:
-                var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-                var damage = renderer.Damage;
-                for (var i = 0; i < damage.Count; i++) inPlace.Copy(damage[i], height);
+                var pp = GraphicsDevice.PresentationParameters;
+                if (!inPlace.TryCopy(renderer.Damage, pp.BackBufferWidth, pp.BackBufferHeight))
+                {
+                    // The window took another size before the game heard of it, and the back buffer holds only this
+                    // frame's rectangles: nothing is shown, and frames are drawn whole until the new size settles.
+                    settleFramesLeft = SettleFrames;
+                    return;
+                }
                 renderer.CheckWindow(inPlace);
                 return;
             default:
