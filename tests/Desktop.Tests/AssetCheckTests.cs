@@ -65,4 +65,23 @@ public sealed class AssetCheckTests
         Assert.Contains("the sounds in Sound", result.Error);
         Assert.DoesNotContain("Fonts/Latin", result.Error);
     }
+
+    // The check runs while the flags are parsed; the flags still decide first: help, the version and a bad flag
+    // answer as with a complete folder and never mention the assets.
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(0, "--version")]
+    [InlineData(2, "--seed", "x")]
+    public void FlagsThatEndTheRunAnswerBeforeTheAssetCheck(int exitCode, params string[] args)
+    {
+        using var assets = new AssetFolderFixture();
+        Directory.Delete(assets.PathOf("Sound"), recursive: true);
+
+        var result = DesktopExecutable.Run(
+            new Dictionary<string, string> { [ResourceStore.AssetsVariable] = assets.Root, ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" },
+            args);
+
+        Assert.True(result.ExitCode == exitCode, result.Describe());
+        Assert.DoesNotContain("assets are missing", result.Error + result.Output);
+    }
 }

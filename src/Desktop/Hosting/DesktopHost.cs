@@ -45,6 +45,7 @@ internal sealed class DesktopHost : Game
     private const int SettleFrames = 60;
     private int settleFramesLeft = SettleFrames;
     private bool uploadedAhead;
+    private int updatesBeforeFirstDraw;
     private Task<int>? methodsCompiledAhead;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
@@ -187,7 +188,9 @@ internal sealed class DesktopHost : Game
     protected override void Update(XnaGameTime gameTime)
     {
         StartupTrace.Mark("update");
-        pacer.Wait();
+        // Until the first frame is up nothing is shown that a wait would pace: MonoGame's first two updates come
+        // back to back, and the second would otherwise sleep out the first one's frame before the first draw.
+        if (drawnBufferSize != Point.Zero || ++updatesBeforeFirstDraw > 2) pacer.Wait();
         stats?.Updated();
         signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
@@ -230,8 +233,9 @@ internal sealed class DesktopHost : Game
         // the first clear, praise or window does not wait for the JIT.
         if (methodsCompiledAhead == null && drawnBufferSize != Point.Zero)
             methodsCompiledAhead = MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
-        // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them.
-        if (!uploadedAhead && renderer != null && !renderer.UploadAhead(runtime.Resources, 2)
+        // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
+        // the first frame is up, which uploads what it draws itself and would otherwise wait for the others.
+        if (!uploadedAhead && renderer != null && drawnBufferSize != Point.Zero && !renderer.UploadAhead(runtime.Resources, 2)
             && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
         {
             uploadedAhead = true;
@@ -245,7 +249,7 @@ internal sealed class DesktopHost : Game
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
         // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;
-        if (exposures?.TakeExposed() == true) settleFramesLeft = SettleFrames;
+        if (exposures?.TakeExposed() == true || (inPlace != null && X11ErrorLog.TakeErrors())) settleFramesLeft = SettleFrames;
         var settling = settleFramesLeft > 0;
         if (settling) settleFramesLeft--;
         presentWhole = settling;
@@ -278,9 +282,14 @@ internal sealed class DesktopHost : Game
             case FramePresentation.None:
                 return;
             case FramePresentation.Rectangles when inPlace != null && renderer != null:
-                var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-                var damage = renderer.Damage;
-                for (var i = 0; i < damage.Count; i++) inPlace.Copy(damage[i], height);
+                var pp = GraphicsDevice.PresentationParameters;
+                if (!inPlace.TryCopy(renderer.Damage, pp.BackBufferWidth, pp.BackBufferHeight))
+                {
+                    // The window took another size before the game heard of it, and the back buffer holds only this
+                    // frame's rectangles: nothing is shown, and frames are drawn whole until the new size settles.
+                    settleFramesLeft = SettleFrames;
+                    return;
+                }
                 renderer.CheckWindow(inPlace);
                 return;
             default:

@@ -5,7 +5,8 @@ namespace Tolva.Desktop;
 
 /// <summary>
 /// With TOLVA_STARTUP_TRACE set, writes to the standard error how long after the process started each step of
-/// the start-up up to the first frame ended ("startup 123.4 ms: window"). Off, a mark costs one static field read.
+/// the start-up up to the first frame ended, with the methods compiled just in time and the JIT's time so far
+/// ("startup 123.4 ms: window (jit 310 methods, 41.0 ms)"). Off, a mark costs one static field read.
 /// </summary>
 internal static class StartupTrace
 {
@@ -17,7 +18,10 @@ internal static class StartupTrace
     {
         if (!Enabled || done) return;
         var ms = (Stopwatch.GetTimestamp() - StartedAt) * 1000.0 / Stopwatch.Frequency;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {ms,7:F1} ms: {step}"));
+        // What ahead-compiling did not cover shows as methods jitted between two marks.
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {ms,7:F1} ms: {step} (jit {jitted} methods, {jitMs:F1} ms)"));
     }
 
     /// <summary>The last mark: the first frame is drawn, later calls write nothing.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using Tolva.Desktop.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Tolva.Desktop;
@@ -22,12 +23,14 @@ internal sealed unsafe class GlxSubBufferPresenter
     private readonly delegate* unmanaged[Cdecl]<IntPtr> currentDisplay;
     private readonly delegate* unmanaged[Cdecl]<nuint> currentDrawable;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void> copySubBuffer;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int> getGeometry;
 
-    private GlxSubBufferPresenter(IntPtr currentDisplay, IntPtr currentDrawable, IntPtr copySubBuffer)
+    private GlxSubBufferPresenter(IntPtr currentDisplay, IntPtr currentDrawable, IntPtr copySubBuffer, IntPtr getGeometry)
     {
         this.currentDisplay = (delegate* unmanaged[Cdecl]<IntPtr>)currentDisplay;
         this.currentDrawable = (delegate* unmanaged[Cdecl]<nuint>)currentDrawable;
         this.copySubBuffer = (delegate* unmanaged[Cdecl]<IntPtr, nuint, int, int, int, int, void>)copySubBuffer;
+        this.getGeometry = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry;
     }
 
     /// <summary>The renderer's name, as the GL context reports it ("llvmpipe (LLVM 15.0.6, 256 bits)"), once known.</summary>
@@ -53,7 +56,9 @@ internal sealed unsafe class GlxSubBufferPresenter
             || !NativeLibrary.TryGetExport(gl, "glXQueryContext", out var queryContext)
             || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var queryExtensions)
             || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProc)
-            || !NativeLibrary.TryGetExport(gl, "glGetString", out var getString))
+            || !NativeLibrary.TryGetExport(gl, "glGetString", out var getString)
+            || !NativeLibrary.TryLoad("libX11.so.6", out var xlib)
+            || !NativeLibrary.TryGetExport(xlib, "XGetGeometry", out var getGeometry))
         {
             reason = "no GLX library";
             return null;
@@ -93,15 +98,58 @@ internal sealed unsafe class GlxSubBufferPresenter
             reason = "no glXCopySubBufferMESA";
             return null;
         }
-        return new GlxSubBufferPresenter(getDisplay, getDrawable, copy) { Renderer = renderer };
+        if (!X11ErrorLog.Install())
+        {
+            reason = "no X error handler";
+            return null;
+        }
+        return new GlxSubBufferPresenter(getDisplay, getDrawable, copy, getGeometry) { Renderer = renderer };
     }
 
-    /// <summary>Copies a rectangle of the back buffer (top-left origin, back-buffer pixels) to the window.</summary>
-    public void Copy(Rectangle rect, int bufferHeight)
+    /// <summary>
+    /// Copies the frame's rectangles (top-left origin) to the window, or copies nothing and returns false when the
+    /// window is no longer the size the frame was drawn for.
+    /// </summary>
+    /// <remarks>
+    /// The window system can resize the window at any moment, and Mesa asks the window's size again at the first
+    /// drawing after each swap and makes a back buffer of that size, before SDL reports the resize to the game.
+    /// A rectangle of the old size copied out of the new buffer is refused by the X server (BadValue in the
+    /// shared-memory put), so the copy is only made when the window still has the frame's size.
+    /// </remarks>
+    public bool TryCopy(DirtyRegion rects, int width, int height)
     {
-        if (rect.Width <= 0 || rect.Height <= 0) return;
-        // GLX counts rows from the bottom of the window.
-        copySubBuffer(currentDisplay(), currentDrawable(), rect.X, bufferHeight - rect.Bottom, rect.Width, rect.Height);
+        var frame = new Point(width, height);
+        if (!TryDrawableSize(out var window) || window != frame) return false;
+        var display = currentDisplay();
+        var drawable = currentDrawable();
+        for (var i = 0; i < rects.Count; i++)
+            if (CopyArea(rects[i], frame, window) is { } area)
+                copySubBuffer(display, drawable, area.X, area.Y, area.Width, area.Height);
+        return true;
+    }
+
+    /// <summary>
+    /// The rectangle GLX is given for a rectangle of the frame (GLX counts rows from the bottom of the window), or
+    /// null when none of it may be copied: the window is not the size the frame was drawn for, or no part of the
+    /// rectangle lies inside it.
+    /// </summary>
+    public static Rectangle? CopyArea(Rectangle rect, Point frameSize, Point windowSize)
+    {
+        if (frameSize != windowSize) return null;
+        var inside = Rectangle.Intersect(rect, new Rectangle(Point.Zero, frameSize));
+        if (inside.Width <= 0 || inside.Height <= 0) return null;
+        return new Rectangle(inside.X, frameSize.Y - inside.Bottom, inside.Width, inside.Height);
+    }
+
+    /// <summary>The window's size as the X server has it now (one round trip).</summary>
+    private bool TryDrawableSize(out Point size)
+    {
+        nuint root;
+        int x, y;
+        uint width, height, border, depth;
+        var ok = getGeometry(currentDisplay(), currentDrawable(), &root, &x, &y, &width, &height, &border, &depth) != 0;
+        size = new Point((int)width, (int)height);
+        return ok;
     }
 
     /// <summary>What the window shows now (top row first), or false when it cannot be read back.</summary>
