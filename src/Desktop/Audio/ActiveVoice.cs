@@ -7,4 +7,7 @@ internal struct ActiveVoice
     public int Id;
     public SoundEffectInstance Instance;
     public ClipSound Sound;
+
+    /// <summary>The stream behind <see cref="Instance"/> when the clip plays from its file, else null.</summary>
+    public StreamedVoice? Streamed;
 }

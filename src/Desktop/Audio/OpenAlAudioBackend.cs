@@ -5,7 +5,8 @@ namespace Tolva.Desktop.Audio;
 
 /// <summary>
 /// Mirrors the engine's voices on the sound device through MonoGame (OpenAL). Each clip becomes one
-/// SoundEffect the first time it plays; finished instances go back to their clip for the next play.
+/// SoundEffect the first time it plays; finished instances go back to their clip for the next play. A clip streamed
+/// from its file plays through a <see cref="StreamedVoice"/>, topped up every frame.
 /// </summary>
 internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
 {
@@ -51,13 +52,25 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         {
             var sound = SoundOf(clip);
             if (sound == null) return 0;
-            var instance = sound.Free.Count > 0 ? sound.Free.Pop() : sound.Effect.CreateInstance();
-            instance.IsLooped = loop;
-            instance.Volume = DeviceVolume(volume);
-            instance.Play();
+            StreamedVoice? streamed = null;
+            SoundEffectInstance instance;
+            if (sound.Effect == null)
+            {
+                streamed = sound.FreeStreams.Count > 0 ? sound.FreeStreams.Pop() : new StreamedVoice(clip, clip.Streamed!);
+                instance = streamed.Instance;
+                instance.Volume = DeviceVolume(volume);
+                streamed.Start(loop);
+            }
+            else
+            {
+                instance = sound.Free.Count > 0 ? sound.Free.Pop() : sound.Effect.CreateInstance();
+                instance.IsLooped = loop;
+                instance.Volume = DeviceVolume(volume);
+                instance.Play();
+            }
             var id = ++nextId;
             if (id <= 0) id = nextId = 1;
-            active.Add(new ActiveVoice { Id = id, Instance = instance, Sound = sound });
+            active.Add(new ActiveVoice { Id = id, Instance = instance, Sound = sound, Streamed = streamed });
             return id;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -89,7 +102,20 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     public void Update()
     {
         for (var i = active.Count - 1; i >= 0; i--)
-            if (active[i].Instance.State == SoundState.Stopped) Recycle(i);
+        {
+            var v = active[i];
+            if (v.Streamed != null)
+            {
+                if (v.Streamed.TopUp()) continue;
+                // A streamed voice that played its last buffer still counts as playing until it is stopped.
+                v.Instance.Stop();
+                Recycle(i);
+            }
+            else if (v.Instance.State == SoundState.Stopped)
+            {
+                Recycle(i);
+            }
+        }
     }
 
     private static float DeviceVolume(float volume) => Math.Clamp(volume, 0f, 1f) * MasterGain;
@@ -100,6 +126,12 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
     private ClipSound? SoundOf(AudioClip clip)
     {
         if (clip.HostHandle is ClipSound existing) return existing;
+        if (clip.Streamed != null && clip.Channels is 1 or 2 && clip.Frequency is >= 8000 and <= 48000)
+        {
+            var streamedSound = new ClipSound(null);
+            clip.HostHandle = streamedSound;
+            return streamedSound;
+        }
         if (clip.Pcm.Length == 0 || clip.Channels is < 1 or > 2 || clip.Frequency is < 8000 or > 48000)
         {
             WarnOnce("Clip \"" + clip.Name + "\" has a format the sound device cannot play (" + clip.Channels
@@ -131,7 +163,8 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         var v = active[index];
         active[index] = active[^1];
         active.RemoveAt(active.Count - 1);
-        v.Sound.Free.Push(v.Instance);
+        if (v.Streamed != null) v.Sound.FreeStreams.Push(v.Streamed);
+        else v.Sound.Free.Push(v.Instance);
     }
 
     private void WarnOnce(string message)
@@ -147,6 +180,7 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         {
             try { active[i].Instance.Stop(); }
             catch (Exception e) when (e is not OutOfMemoryException) { /* shutting down anyway */ }
+            active[i].Streamed?.Dispose();
         }
         active.Clear();
     }

@@ -23,7 +23,21 @@ public sealed class AudioClip
         Frequency = frequency;
     }
 
+    /// <summary>A clip read from its file while it plays (<see cref="PcmStreamReader"/>); it holds no samples.</summary>
+    public AudioClip(string name, StreamedPcm streamed, int frequency)
+    {
+        Name = name;
+        Pcm = [];
+        Streamed = streamed;
+        SampleCount = (int)Math.Min(streamed.SampleCount, int.MaxValue);
+        Channels = streamed.Channels;
+        Frequency = frequency;
+    }
+
     public string Name { get; }
+
+    /// <summary>Where the samples of a clip played from its file are; null for a clip held in memory.</summary>
+    public StreamedPcm? Streamed { get; }
 
     /// <summary>The samples as bytes; empty once a sound device took its own copy (<see cref="ReleasePcm"/>).</summary>
     public byte[] Pcm { get; private set; }

@@ -13,6 +13,12 @@ public static class AudioDecoder
     private const ushort FormatPcm = 1;
     private const ushort FormatExtensible = 0xFFFE;
 
+    /// <summary>
+    /// WAV samples longer than this (as 16-bit bytes; about 8 s of stereo at 32 kHz) are played from the file
+    /// instead of being held: the music would otherwise sit whole in the sound device's memory for the run.
+    /// </summary>
+    public const int StreamAboveBytes = 1 << 20;
+
     public static AudioClip? Decode(string file, string name)
     {
         var isWav = file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase);
@@ -27,7 +33,7 @@ public static class AudioDecoder
             // Read from the file straight into the clip's samples: the music is megabytes, and a whole-file
             // buffer beside the samples would only raise the peak of the process's memory.
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
-            return DecodeWav(stream, name);
+            return DecodeWav(stream, name, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,7 +45,10 @@ public static class AudioDecoder
     public static AudioClip? DecodeWav(byte[] data, string name) => DecodeWav(new MemoryStream(data, false), name);
 
     /// <summary>Reads a RIFF WAV from a seekable stream; the samples go straight into the clip.</summary>
-    public static AudioClip? DecodeWav(Stream stream, string name)
+    public static AudioClip? DecodeWav(Stream stream, string name) => DecodeWav(stream, name, null);
+
+    /// <summary>Reads a RIFF WAV; a long one from a file becomes a clip streamed from it.</summary>
+    private static AudioClip? DecodeWav(Stream stream, string name, string? file)
     {
         var length = stream.Length;
         Span<byte> head = stackalloc byte[12];
@@ -83,6 +92,8 @@ public static class AudioDecoder
                 }
                 var frameBytes = channels * bits / 8;
                 var samples = size / frameBytes * channels;
+                if (file != null && samples * 2 > StreamAboveBytes)
+                    return new AudioClip(name, new StreamedPcm(file, body, size, bits, channels), rate);
                 var pcm = new byte[samples * 2];
                 stream.Position = body;
                 if (bits == 16) stream.ReadExactly(pcm);
