@@ -111,6 +111,7 @@ internal sealed class DesktopHost : Game
         Log.Info("Assets from " + Log.Outside(assetsRoot));
         // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
         // that build the first frame.
+        runtime.Resources.StagePreload();
         runtime.Resources.PreloadSprites();
         StartupTrace.Mark("sprite preload started");
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
@@ -235,16 +236,24 @@ internal sealed class DesktopHost : Game
             methodsCompiledAhead = MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
         // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
         // the first frame is up, which uploads what it draws itself and would otherwise wait for the others.
-        if (!uploadedAhead && renderer != null && drawnBufferSize != Point.Zero && !renderer.UploadAhead(runtime.Resources, 2)
-            && (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600))
+        if (!uploadedAhead && renderer != null && drawnBufferSize != Point.Zero && !renderer.UploadAhead(runtime.Resources, 2))
         {
-            uploadedAhead = true;
-            // The CJK face is read now, so the bytes it is read into die before the collection below.
-            fonts?.AddFallbackAhead();
-            // The pixels the GPU now holds were dropped; one full collection while the splash still shows
-            // gives their memory back instead of keeping it for the rest of the run.
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            if (runtime.Resources.PreloadWaitsForLaterPages)
+            {
+                // The first page and the sky are on the GPU and their pixels dropped: their memory goes back before
+                // the later pages decode, so the decoded pictures never all live at once.
+                GiveBackDroppedPixels();
+                runtime.Resources.PreloadLaterPages();
+            }
+            else if (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600)
+            {
+                uploadedAhead = true;
+                // The CJK face is read now, so the bytes it is read into die before the collection below.
+                fonts?.AddFallbackAhead();
+                // The pixels the GPU now holds were dropped; one full collection while the splash still shows
+                // gives their memory back instead of keeping it for the rest of the run.
+                GiveBackDroppedPixels();
+            }
         }
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
         // window lost its pixels (shown, uncovered), when the kept frame is presented again.
@@ -254,6 +263,12 @@ internal sealed class DesktopHost : Game
         if (settling) settleFramesLeft--;
         presentWhole = settling;
         if (!settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
+    }
+
+    private static void GiveBackDroppedPixels()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
     }
 
     protected override void Draw(XnaGameTime gameTime)

@@ -28,6 +28,7 @@ public sealed class ResourceStore
     private readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preloaded = new();
     private readonly HashSet<AtlasPage> reportedPages = new();
     private Task? preloading;
+    private StagedStart? laterPages;
     private SpriteAtlas? atlas;
 
     internal ResourceStore(string assetsRoot)
@@ -175,17 +176,43 @@ public sealed class ResourceStore
         if (preloading != null) return;
         var root = Path.Combine(AssetsRoot, "Sprites");
         var from = Atlas;
+        var staged = laterPages;
         preloading = Task.Run(() =>
         {
             // The first page and the files of their own (the sky) are what a first screen shows; the other pages after.
             if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
             if (Directory.Exists(root)) PreloadFiles(root, from);
-            foreach (var name in from.Names)
-            {
-                from.TryGet(name, out var entry);
-                if (MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
-            }
+            EnqueueAtlasSprites(from, page => page == 0);
+            // A host that uploads and lets go of pixels asks for the later pages only once the first ones are gone,
+            // so their decoded pixels are never all alive at once.
+            staged?.Wait();
+            EnqueueAtlasSprites(from, page => page != 0);
         });
+    }
+
+    /// <summary>
+    /// Makes <see cref="PreloadSprites"/> stop after the first atlas page and the files of their own until
+    /// <see cref="PreloadLaterPages"/>; call before it. For a host that uploads pictures and drops their pixels
+    /// in between; a store that is never asked goes on by itself after a few seconds.
+    /// </summary>
+    public void StagePreload() => laterPages ??= new StagedStart(TimeSpan.FromSeconds(5));
+
+    /// <summary>Lets a staged preload decode the later atlas pages.</summary>
+    public void PreloadLaterPages() => laterPages?.Release();
+
+    /// <summary>
+    /// True once a staged preload finished the first page and the files of their own, every one of them joined
+    /// the store, and it waits for <see cref="PreloadLaterPages"/>.
+    /// </summary>
+    public bool PreloadWaitsForLaterPages => laterPages is { Reached: true, Released: false } && preloaded.IsEmpty;
+
+    private void EnqueueAtlasSprites(SpriteAtlas from, Func<int, bool> onPage)
+    {
+        foreach (var name in from.Names)
+        {
+            from.TryGet(name, out var entry);
+            if (onPage(entry.Page) && MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
+        }
     }
 
     /// <summary>Decodes the sprites with files of their own under <paramref name="root"/>; worker thread.</summary>

@@ -146,4 +146,35 @@ public sealed class SpriteAtlasTests : IDisposable
         Assert.False(page.HasPixels);
         Assert.Equal(Page().Pixels, page.Pixels);
     }
+
+    [Fact]
+    public void AStagedPreloadDecodesTheLaterPagesOnlyOnceAskedSoTheirPixelsAreNotAllAliveAtOnce()
+    {
+        File.Copy(Path.Combine(assets, "Atlas", "Main.png"), Path.Combine(assets, "Atlas", "Praise.png"));
+        File.WriteAllText(Path.Combine(assets, "Atlas", "atlas.json"), """
+            { "pages": [ { "file": "Main.png", "width": 8, "height": 4 }, { "file": "Praise.png", "width": 8, "height": 4 } ],
+              "sprites": [ { "name": "A", "page": 0, "rect": [1, 1, 2, 2] }, { "name": "P", "page": 1, "rect": [5, 1, 2, 2] } ] }
+            """);
+        WriteLoose("UI/Own", 5);
+        using var rt = Start();
+
+        rt.Resources.StagePreload();
+        rt.Resources.PreloadSprites();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            rt.Step(1f / 60f);
+            return rt.Resources.PreloadWaitsForLaterPages;
+        }, TimeSpan.FromSeconds(30)), "the first stage did not finish");
+        Assert.Equal(["A", "UI/Own"], rt.Resources.LoadedSprites.Select(s => s.Name).Order());
+        Assert.False(rt.Resources.SpritesPreloaded);
+
+        rt.Resources.PreloadLaterPages();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            rt.Step(1f / 60f);
+            return rt.Resources.SpritesPreloaded;
+        }, TimeSpan.FromSeconds(30)), "the later pages were not decoded");
+        Assert.Equal(["A", "P", "UI/Own"], rt.Resources.LoadedSprites.Select(s => s.Name).Order());
+        Assert.False(rt.Resources.PreloadWaitsForLaterPages);
+    }
 }
