@@ -51,12 +51,12 @@ internal sealed class DesktopHost : Game
     private readonly FramePacer pacer = new(FramesPerSecond);
 
     /// <summary>Opens the sound device on a worker, so that it opens while SDL makes the window; the host waits for it.</summary>
-    public static System.Threading.Tasks.Task<(OpenAlAudioBackend? Backend, string? Reason)> StartSound() =>
+    public static Task<(OpenAlAudioBackend? Backend, string? Reason)> StartSound() =>
         System.Threading.Tasks.Task.Run(() => (OpenAlAudioBackend.TryCreate(out var why), why));
 
     /// <param name="soundStarting">The device <see cref="StartSound"/> is opening; null opens it here.</param>
     public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null,
-        System.Threading.Tasks.Task<(OpenAlAudioBackend? Backend, string? Reason)>? soundStarting = null)
+        Task<(OpenAlAudioBackend? Backend, string? Reason)>? soundStarting = null)
     {
         this.options = options;
         this.assetsRoot = assetsRoot;

@@ -35,15 +35,7 @@ public sealed class Font
 
     private byte[] Reload()
     {
-        byte[]? again = null;
-        try
-        {
-            again = ReloadData?.Invoke();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Font \"" + Name + "\" cannot be read again: " + e.Message);
-        }
+        var again = ReloadedBytes.Read(ReloadData, "Font \"" + Name + "\"");
         // An empty face fails the host's check and is left out like any damaged one.
         data = again ?? [];
         return data;

@@ -182,11 +182,11 @@ public sealed class ResourceStore
             // The first page and the files of their own (the sky) are what a first screen shows; the other pages after.
             if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
             if (Directory.Exists(root)) PreloadFiles(root, from);
-            EnqueueAtlasSprites(from, page => page == 0);
+            EnqueueAtlasSprites(from, firstPage: true);
             // A host that uploads and lets go of pixels asks for the later pages only once the first ones are gone,
             // so their decoded pixels are never all alive at once.
             staged?.Wait();
-            EnqueueAtlasSprites(from, page => page != 0);
+            EnqueueAtlasSprites(from, firstPage: false);
         });
     }
 
@@ -206,12 +206,12 @@ public sealed class ResourceStore
     /// </summary>
     public bool PreloadWaitsForLaterPages => laterPages is { Reached: true, Released: false } && preloaded.IsEmpty;
 
-    private void EnqueueAtlasSprites(SpriteAtlas from, Func<int, bool> onPage)
+    private void EnqueueAtlasSprites(SpriteAtlas from, bool firstPage)
     {
         foreach (var name in from.Names)
         {
             from.TryGet(name, out var entry);
-            if (onPage(entry.Page) && MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
+            if ((entry.Page == 0) == firstPage && MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
         }
     }
 

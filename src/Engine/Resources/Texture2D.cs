@@ -45,15 +45,7 @@ public sealed class Texture2D
 
     private byte[] Reload()
     {
-        byte[]? again = null;
-        try
-        {
-            again = ReloadPixels?.Invoke();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Texture \"" + Name + "\" cannot be read again: " + e.Message);
-        }
+        var again = ReloadedBytes.Read(ReloadPixels, "Texture \"" + Name + "\"");
         if (again == null || again.Length != Width * Height * 4)
         {
             if (again != null) Log.Warning("Texture \"" + Name + "\" changed size on disk; it stays transparent until the game restarts.");
