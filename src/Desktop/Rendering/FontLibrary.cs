@@ -27,8 +27,11 @@ internal sealed class FontLibrary
     {
         // Straight alpha, like every other texture the renderer draws.
         PremultiplyAlpha = false,
+        // A glyph page is a texture the GL driver keeps whole: 1 MB at this size. The glyphs of a game in English take
+        // its top 32 rows, in Chinese with the settings and the help open 76; a full page gets another beside it.
+        // A page as wide as a taller one puts every glyph where the taller one did, so text draws to the same pixels.
         TextureWidth = 1024,
-        TextureHeight = 1024,
+        TextureHeight = 256,
     };
     private readonly HashSet<Font> damaged = new();
     private bool warnedMissing;
