@@ -14,52 +14,60 @@ internal static class Program
     {
         StartupTrace.Mark("runtime up");
         NativeHeap.MapLargeBlocks();
-        // The asset check only reads files; it runs on a worker while the flags are parsed, and its answer is
-        // taken only when the flags asked for a run (help, version and bad flags never wait for it).
+        // The asset check only reads files; it runs on a worker while the flags are parsed and SDL starts, and its
+        // answer is taken only when the flags asked for a run (help, version and bad flags never wait for it).
         var assets = ResourceStore.FindAssetsRoot();
         var checkedAssets = System.Threading.Tasks.Task.Run(() => AssetCheck.Missing(assets));
         var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
         if (options == null) return exitCode;
         StartupTrace.Mark("command line");
-        var missing = checkedAssets.GetAwaiter().GetResult();
-        if (missing.Count > 0)
+        // A replay plays in a scratch folder and never touches the data folder, so it needs no lock on it.
+        if (options.Replay != null && options.Headless)
         {
+            var missing = checkedAssets.GetAwaiter().GetResult();
+            if (missing.Count == 0) return ReplaySession.RunHeadless(options.Replay, assets, Console.Out);
             Console.Error.WriteLine(AssetCheck.Describe(assets, missing));
             return AssetCheck.ExitCode;
         }
-        StartupTrace.Mark("asset check");
-        // A replay plays in a scratch folder and never touches the data folder, so it needs no lock on it.
-        if (options.Replay != null && options.Headless) return ReplaySession.RunHeadless(options.Replay, assets, Console.Out);
-        string? problem = null;
-        using var folderLock = options.Replay != null ? null : DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out problem);
-        if (folderLock == null && options.Replay == null)
-        {
-            Console.Error.WriteLine("tolva-blocks: " + problem);
-            return FolderInUse;
-        }
-        StartupTrace.Mark("data folder lock");
+
+        DataFolderLock? folderLock = null;
         TextWriter? recording = null;
-        if (options.RecordFile != null)
+        // What must hold before the game starts; the host asks once SDL is up, its window still hidden.
+        TextWriter? MayStart()
         {
+            var missing = checkedAssets.GetAwaiter().GetResult();
+            if (missing.Count > 0) throw new StartRefusedException(AssetCheck.ExitCode, AssetCheck.Describe(assets, missing));
+            StartupTrace.Mark("asset check");
+            if (options.Replay == null)
+            {
+                folderLock = DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out var problem);
+                if (folderLock == null) throw new StartRefusedException(FolderInUse, "tolva-blocks: " + problem);
+            }
+            StartupTrace.Mark("data folder lock");
+            if (options.RecordFile == null) return null;
             try { recording = new StreamWriter(options.RecordFile, false, new System.Text.UTF8Encoding(false)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine("tolva-blocks: --record: \"" + options.RecordFile + "\" cannot be written: " + e.Message);
-                return LaunchOptionsParser.UsageError;
+                throw new StartRefusedException(LaunchOptionsParser.UsageError,
+                    "tolva-blocks: --record: \"" + options.RecordFile + "\" cannot be written: " + e.Message);
             }
+            return recording;
         }
+
         var soundStarting = DesktopHost.StartSound();
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options, assets, recording, soundStarting);
+            host = new DesktopHost(options, assets, MayStart, soundStarting);
         }
-        catch (NoDisplayException e)
+        catch (Exception e) when (e is StartRefusedException or NoDisplayException)
         {
-            Console.Error.WriteLine("tolva-blocks: " + e.Message);
+            Console.Error.WriteLine(e is NoDisplayException ? "tolva-blocks: " + e.Message : e.Message);
             recording?.Dispose();
-            return NoDisplay;
+            folderLock?.Dispose();
+            return (e as StartRefusedException)?.ExitCode ?? NoDisplay;
         }
+        using (folderLock)
         using (host)
         {
             host.Run();

@@ -61,4 +61,54 @@ public sealed class LaunchOptionsParserTests
         Assert.False(options.Sample);
         Assert.Null(options.Language);
     }
+
+    // Usual lines are read without the full parser; what they give must be exactly what the full parser gives.
+    public static TheoryData<string[]> CommonLines => new()
+    {
+        new string[0],
+        new[] { "--window", "540x960", "--frame-stats", "--data-dir", "/tmp/tolva data", "--seed", "5" },
+        new[] { "--data-dir", "relative/dir", "--lang", "en" },
+        new[] { "--fullscreen", "--sample", "--contact-sheet", "--trace-input", "--check-redraw", "--kept-frame", "--lang", "zh" },
+        new[] { "--seed", "0", "--window", "1920X1080" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CommonLines))]
+    public void UsualLinesReadWithoutTheFullParserGiveWhatItGives(string[] args)
+    {
+        var quick = LaunchOptionsParser.TryReadCommonFlags(args);
+        var full = LaunchOptionsParser.ParseFully(args, TextWriter.Null, TextWriter.Null, out var exitCode);
+
+        Assert.Equal(0, exitCode);
+        Assert.NotNull(quick);
+        Assert.Equal(full, quick);
+    }
+
+    // Anything unusual goes to the full parser, which answers it (help, errors) or reads forms the quick reader does not.
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("--seed", "-12")]
+    [InlineData("--seed", "+3")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--window=540x960")]
+    [InlineData("--window")]
+    [InlineData("--window", "abc")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--data-dir", "@dirs.rsp")]
+    [InlineData("@flags.rsp")]
+    [InlineData("--lang", "fr")]
+    [InlineData("--fullscreen", "true")]
+    [InlineData("--sample", "extra")]
+    [InlineData("--", "--sample")]
+    [InlineData("--record", "run.replay")]
+    [InlineData("--replay", "run.replay", "--headless")]
+    [InlineData("--Fullscreen")]
+    public void UnusualLinesAreLeftToTheFullParser(params string[] args)
+    {
+        Assert.Null(LaunchOptionsParser.TryReadCommonFlags(args));
+    }
 }

@@ -47,6 +47,7 @@ internal sealed class DesktopHost : Game
     private bool uploadedAhead;
     private int updatesBeforeFirstDraw;
     private Task<int>? methodsCompiledAhead;
+    private System.Threading.Tasks.Task? startScreenLoading;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
@@ -54,12 +55,18 @@ internal sealed class DesktopHost : Game
     public static Task<(OpenAlAudioBackend? Backend, string? Reason)> StartSound() =>
         System.Threading.Tasks.Task.Run(() => (OpenAlAudioBackend.TryCreate(out var why), why));
 
+    /// <param name="mayStart">
+    /// Asked once SDL is up, its window still hidden, before anything of the game starts: what must hold first (the
+    /// assets, the data folder's lock) is waited for there, so it is checked while SDL starts rather than before.
+    /// It throws <see cref="StartRefusedException"/> to stop the start, and returns where to record the run, if anywhere.
+    /// </param>
     /// <param name="soundStarting">The device <see cref="StartSound"/> is opening; null opens it here.</param>
-    public DesktopHost(LaunchOptions options, string assetsRoot, TextWriter? recording = null,
+    public DesktopHost(LaunchOptions options, string assetsRoot, Func<TextWriter?>? mayStart = null,
         Task<(OpenAlAudioBackend? Backend, string? Reason)>? soundStarting = null)
     {
         this.options = options;
         this.assetsRoot = assetsRoot;
+        var recording = mayStart?.Invoke();
         EnsureDisplay();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -109,11 +116,6 @@ internal sealed class DesktopHost : Game
         });
         StartupTrace.Mark("runtime");
         Log.Info("Assets from " + Log.Outside(assetsRoot));
-        // The atlas pages and the sky decode on a worker while the window opens, instead of inside the loads
-        // that build the first frame.
-        runtime.Resources.StagePreload();
-        runtime.Resources.PreloadSprites();
-        StartupTrace.Mark("sprite preload started");
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         StartupTrace.Mark("window modes");
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
@@ -131,6 +133,7 @@ internal sealed class DesktopHost : Game
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Activated += (_, _) =>
         {
+            AwaitStartScreen();
             // The window may have been covered: its pixels are not kept by every window system.
             runtime.MarkDrawListChanged();
             // A replay brings its own pauses; the window's focus must not add any.
@@ -139,18 +142,41 @@ internal sealed class DesktopHost : Game
         Deactivated += (_, _) =>
         {
             if (replay != null) return;
+            AwaitStartScreen();
             input.ReleaseAll(runtime.Input);
             runtime.Pause(true);
         };
         Exiting += (_, _) =>
         {
+            AwaitStartScreen();
             // Closing the window stops a replay before its end; say so.
             if (replay?.Player is { Finished: false }) ExitCode = replay.Report(Console.Out);
             runtime.Quit();
         };
+        // The start screen, and the fonts its text is drawn with, are set up on a worker while MonoGame creates the
+        // graphics device on this thread. Whatever touches the runtime here first waits for it.
+        startScreenLoading = System.Threading.Tasks.Task.Run(() => runtime.RunAsCurrent(() =>
+        {
+            // The atlas pages and the sky decode on another worker, instead of inside the loads that build the
+            // first frame.
+            runtime.Resources.StagePreload();
+            runtime.Resources.PreloadSprites();
+            StartupTrace.Mark("sprite preload started");
+            fonts = new FontLibrary(runtime.Resources);
+            StartupTrace.Mark("font library");
+            StartScreen.Load(runtime, options, GameBootstrap.Register);
+            StartupTrace.Mark("start screen loaded");
+        }));
     }
 
-    public Runtime Runtime => runtime;
+    /// <summary>Waits for the start screen the worker sets up; its failure is thrown here, as if it was set up here.</summary>
+    private void AwaitStartScreen()
+    {
+        if (startScreenLoading is not { } loading) return;
+        startScreenLoading = null;
+        loading.GetAwaiter().GetResult();
+        StartupTrace.Mark("start screen awaited");
+    }
 
     /// <summary>What the process should exit with: 0, or <see cref="ReplaySession.Differs"/> for a replay that ended differently.</summary>
     public int ExitCode { get; private set; }
@@ -175,15 +201,12 @@ internal sealed class DesktopHost : Game
             ? "Frames are drawn in the window's back buffer and only what changed is copied to the window (" + inPlace.Renderer + ")."
             : "Frames are kept off screen and presented whole (" + whyNot + ").");
         StartupTrace.Mark("presenter");
-        fonts = new FontLibrary(runtime.Resources);
-        StartupTrace.Mark("font library");
-        renderer = new DrawListRenderer(GraphicsDevice, fonts, inBackBuffer: inPlace != null)
+        AwaitStartScreen();
+        renderer = new DrawListRenderer(GraphicsDevice, fonts!, inBackBuffer: inPlace != null)
         {
             CheckPartialRedraw = options.CheckRedraw,
         };
         StartupTrace.Mark("renderer");
-        StartScreen.Load(runtime, options, GameBootstrap.Register);
-        StartupTrace.Mark("start screen loaded");
     }
 
     protected override void Update(XnaGameTime gameTime)
@@ -340,6 +363,7 @@ internal sealed class DesktopHost : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
+        AwaitStartScreen();
         if (resizing || replay != null) return;
         var bounds = Window.ClientBounds;
         // A minimised window reports nothing useful; keep the last size.
@@ -414,6 +438,7 @@ internal sealed class DesktopHost : Game
     /// <summary>F11 and Alt+Enter switch full screen (the Enter then presses nothing in the game); every other key goes to the game.</summary>
     private void OnKeyDown(Keys key)
     {
+        AwaitStartScreen();
         if (modes != null && (key == Keys.F11 || (key == Keys.Enter && AltHeld())))
         {
             modes.Toggle();

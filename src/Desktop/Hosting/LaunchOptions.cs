@@ -1,7 +1,7 @@
 namespace Tolva.Desktop;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed class LaunchOptions
+internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
     public int? Seed { get; init; }

@@ -18,6 +18,87 @@ internal static class LaunchOptionsParser
     /// </summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
+        exitCode = 0;
+        return TryReadCommonFlags(args) ?? ParseFully(args, output, error, out exitCode);
+    }
+
+    /// <summary>
+    /// Reads the flags a launcher, a script or a player usually gives without building the full parser, which costs
+    /// more start-up than the rest of the flags' handling: each flag at most once, as "--flag" or "--flag value", with
+    /// a value that is valid. Anything else (help, the version, a replay or a recording, an unknown or repeated flag,
+    /// "--flag=value", a value that starts with '-' or '@', a value the flag refuses) gives null, and the full parser
+    /// reads the line with its own answers and messages.
+    /// </summary>
+    internal static LaunchOptions? TryReadCommonFlags(string[] args)
+    {
+        string? dataDir = null, language = null;
+        int? seed = null;
+        (int Width, int Height)? window = null;
+        bool fullscreen = false, sample = false, contactSheet = false, frameStats = false, traceInput = false,
+            checkRedraw = false, keptFrame = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var flag = args[i];
+            for (var j = 0; j < i; j++)
+            {
+                if (args[j] == flag) return null;
+            }
+            switch (flag)
+            {
+                case "--fullscreen": fullscreen = true; break;
+                case "--sample": sample = true; break;
+                case "--contact-sheet": contactSheet = true; break;
+                case "--frame-stats": frameStats = true; break;
+                case "--trace-input": traceInput = true; break;
+                case "--check-redraw": checkRedraw = true; break;
+                case "--kept-frame": keptFrame = true; break;
+                case "--data-dir" when PlainValue(args, ++i) is { } text && !string.IsNullOrWhiteSpace(text) && FullPath(text) is { } full:
+                    dataDir = full;
+                    break;
+                case "--seed" when PlainValue(args, ++i) is { } text && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n):
+                    seed = n;
+                    break;
+                case "--window" when PlainValue(args, ++i) is { } text && TryParseWindowSize(text, out var size):
+                    window = size;
+                    break;
+                case "--lang" when PlainValue(args, ++i) is "en" or "zh":
+                    language = args[i];
+                    break;
+                default:
+                    return null;
+            }
+            // A flag without a value may still be given one ("--fullscreen true"): that is the full parser's to read.
+            if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+        }
+        return new LaunchOptions
+        {
+            DataDir = dataDir,
+            Seed = seed,
+            Window = window,
+            Fullscreen = fullscreen,
+            Sample = sample,
+            ContactSheet = contactSheet,
+            FrameStats = frameStats,
+            Language = language,
+            TraceInput = traceInput,
+            CheckRedraw = checkRedraw,
+            KeptFrame = keptFrame,
+        };
+    }
+
+    // The value after a flag, unless there is none or it could be read as something else (a flag, a response file).
+    private static string? PlainValue(string[] args, int at) =>
+        at < args.Length && args[at] is { Length: > 0 } value && value[0] is not ('-' or '@') ? value : null;
+
+    private static string? FullPath(string text)
+    {
+        try { return Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+    }
+
+    /// <summary>Every flag and form through the full parser, with its help, version and error answers.</summary>
+    internal static LaunchOptions? ParseFully(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Folder for saved data (default: $XDG_DATA_HOME/tolva-blocks)",

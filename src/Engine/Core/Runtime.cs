@@ -56,6 +56,25 @@ public sealed class Runtime : IDisposable
     /// <summary>The runtime of the calling thread: the one that was created or stepped last.</summary>
     public static Runtime? Current => current;
 
+    /// <summary>
+    /// Runs <paramref name="work"/> with this runtime as the calling thread's current one, then gives the thread its
+    /// own back: a host sets a scene up on a worker this way while its own thread is busy. Nothing else may use the
+    /// runtime meanwhile.
+    /// </summary>
+    public void RunAsCurrent(Action work)
+    {
+        var own = current;
+        current = this;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            current = own;
+        }
+    }
+
     public Logger Logger { get; }
     public CaptureLogSink? LogCapture { get; }
     public GameTime Time { get; }

@@ -179,9 +179,14 @@ public sealed class ResourceStore
         var staged = laterPages;
         preloading = Task.Run(() =>
         {
-            // The first page and the files of their own (the sky) are what a first screen shows; the other pages after.
-            if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
+            // The first page and the files of their own (the sky) are what a first screen shows, decoded side by
+            // side; the other pages after.
+            var firstPage = Task.Run(() =>
+            {
+                if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
+            });
             if (Directory.Exists(root)) PreloadFiles(root, from);
+            firstPage.Wait();
             EnqueueAtlasSprites(from, firstPage: true);
             // A host that uploads and lets go of pixels asks for the later pages only once the first ones are gone,
             // so their decoded pixels are never all alive at once.
