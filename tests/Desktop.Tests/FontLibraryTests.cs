@@ -79,6 +79,7 @@ public sealed class FontLibraryTests
 
         public void Dispose()
         {
+            Fonts.Dispose();
             Runtime.Dispose();
             root.Delete(true);
         }
@@ -169,18 +170,37 @@ public sealed class FontLibraryTests
     }
 
     [Fact]
-    public void TheCjkFaceLetGoOfByOneSystemIsReadAgainForTheNext()
+    public void TheCjkFaceJoinsEverySystemFromItsFileWithoutBeingRead()
     {
         using var rig = new Rig(null, null);
         var first = rig.Fonts.Get(null)!;
         var cjk = rig.Runtime.Resources.Load<Font>(FontLibrary.CjkPath)!;
-        Assert.False(cjk.HasData);
 
         var other = new Font("Fonts/Other", File.ReadAllBytes(Path.Combine(Shipped, "Latin.ttf")));
         var system = rig.Fonts.Get(other)!;
 
         Assert.NotSame(first, system);
         Assert.Equal(Width(first, "第3关"), Width(system, "第3关"));
+        Assert.False(cjk.HasData);
         Assert.Empty(rig.Warnings());
+    }
+
+    [Fact]
+    public void AFaceFileReplacedByADamagedOneIsCheckedAgainForTheNextSystem()
+    {
+        using var rig = new Rig(null, null);
+        var first = rig.Fonts.Get(null)!;
+        var before = Width(first, "第3关");
+        var cjkFile = Path.Combine(rig.Runtime.Resources.AssetsRoot, "Fonts", "CJK.ttf");
+        var replacement = cjkFile + ".new";
+        File.WriteAllBytes(replacement, Damage(File.ReadAllBytes(cjkFile), "glyph outside the glyph table"));
+        File.Move(replacement, cjkFile, overwrite: true);
+
+        var other = rig.Fonts.Get(new Font("Fonts/Other", File.ReadAllBytes(Path.Combine(Shipped, "Latin.ttf"))))!;
+
+        Assert.True(Width(other, "Ab 12") > 0);
+        Assert.Equal(Width(other, " 3 "), Width(other, "第3关"));
+        Assert.Equal(before, Width(first, "第3关"));
+        Assert.Contains("\"Fonts/CJK\" is damaged", Assert.Single(rig.Warnings()));
     }
 }

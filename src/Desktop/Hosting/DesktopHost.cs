@@ -271,7 +271,7 @@ internal sealed class DesktopHost : Game
             else if (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600)
             {
                 uploadedAhead = true;
-                // The CJK face is read now, so the bytes it is read into die before the collection below.
+                // The CJK face joins now (checked and mapped), not at the first text that needs it in play.
                 fonts?.AddFallbackAhead();
                 // The pixels the GPU now holds were dropped; one full collection while the splash still shows
                 // gives their memory back instead of keeping it for the rest of the run.
@@ -470,6 +470,7 @@ internal sealed class DesktopHost : Game
                     + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole; "
                     + renderer.WindowsChecked + " partial presents compared with the window, " + renderer.WindowsDiffering + " differed.");
             renderer?.Dispose();
+            fonts?.Dispose();
             buttonEvents?.Dispose();
             exposures?.Dispose();
             sound?.Dispose();

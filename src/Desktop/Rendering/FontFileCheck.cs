@@ -11,7 +11,7 @@ namespace Tolva.Desktop.Rendering;
 internal static class FontFileCheck
 {
     /// <summary>Null when the file can be handed to the library, otherwise what is wrong with it.</summary>
-    public static string? Problem(byte[] data)
+    public static string? Problem(ReadOnlySpan<byte> data)
     {
         if (data.Length < 12) return "the file is too short to be a font";
         var version = U32(data, 0);
@@ -24,7 +24,7 @@ internal static class FontFileCheck
         for (var i = 0; i < count; i++)
         {
             var record = 12 + 16 * i;
-            var tag = System.Text.Encoding.ASCII.GetString(data, record, 4);
+            var tag = System.Text.Encoding.ASCII.GetString(data.Slice(record, 4));
             var offset = U32(data, record + 8);
             var length = U32(data, record + 12);
             if ((long)offset + length > data.Length) return "the table \"" + tag + "\" runs past the end of the file";
@@ -56,7 +56,7 @@ internal static class FontFileCheck
         }
     }
 
-    private static string? CheckMetrics(byte[] data, Dictionary<string, (int Offset, int Length)> tables)
+    private static string? CheckMetrics(ReadOnlySpan<byte> data, Dictionary<string, (int Offset, int Length)> tables)
     {
         int metrics = U16(data, tables["hhea"].Offset + 34);
         if (metrics == 0) return "the horizontal header names no glyph metrics";
@@ -64,7 +64,7 @@ internal static class FontFileCheck
         return null;
     }
 
-    private static string? CheckCharacterMap(byte[] data, (int Offset, int Length) cmap)
+    private static string? CheckCharacterMap(ReadOnlySpan<byte> data, (int Offset, int Length) cmap)
     {
         int subtables = U16(data, cmap.Offset + 2);
         if (4L + 8L * subtables > cmap.Length) return "the character map's list of subtables runs past its end";
@@ -95,7 +95,7 @@ internal static class FontFileCheck
         return null;
     }
 
-    private static string? CheckGlyphIndex(byte[] data, Dictionary<string, (int Offset, int Length)> tables)
+    private static string? CheckGlyphIndex(ReadOnlySpan<byte> data, Dictionary<string, (int Offset, int Length)> tables)
     {
         int format = (short)U16(data, tables["head"].Offset + 50);
         if (format is not (0 or 1)) return "the font header gives an unknown glyph index format (" + format + ")";
@@ -114,7 +114,7 @@ internal static class FontFileCheck
         return null;
     }
 
-    private static uint U32(byte[] data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+    private static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.Slice(at, 4));
 
-    private static ushort U16(byte[] data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at, 2));
+    private static ushort U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2));
 }

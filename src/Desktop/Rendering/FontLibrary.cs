@@ -1,6 +1,5 @@
 using FontStashSharp;
 using FontStashSharp.Interfaces;
-using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Tolva.Engine;
 
 namespace Tolva.Desktop.Rendering;
@@ -8,11 +7,12 @@ namespace Tolva.Desktop.Rendering;
 /// <summary>
 /// One FontStashSharp font system per engine font, kept in the font's HostHandle. Every system gets
 /// the CJK face as a fallback so Chinese text renders whatever face the text asks for; the CJK file is
-/// megabytes, so it is read and joins a system only when a text is laid out that has characters the
-/// system's own face lacks (an English game never reads it). Each face is checked and loaded on its
-/// own: a damaged one is named in the log and left out, and text draws with the faces that loaded.
+/// megabytes, so it is looked at and joins a system only when a text is laid out that has characters the
+/// system's own face lacks. A face in a file is read where it lies, mapped (<see cref="MappedFontFile"/>), so
+/// only the parts of it that are drawn are ever loaded. Each face is checked and loaded on its own: a damaged
+/// one is named in the log and left out, and text draws with the faces that loaded.
 /// </summary>
-internal sealed class FontLibrary
+internal sealed class FontLibrary : IDisposable
 {
     public const string LatinPath = "Fonts/Latin";
     public const string CjkPath = "Fonts/CJK";
@@ -33,13 +33,16 @@ internal sealed class FontLibrary
         TextureWidth = 1024,
         TextureHeight = 256,
     };
+    private readonly FaceSourceLoader loader;
     private readonly HashSet<Font> damaged = new();
+    private readonly HashSet<Font> given = new();
     private bool warnedMissing;
     private bool defaultBroken;
 
     public FontLibrary(ResourceStore resources)
     {
         this.resources = resources;
+        settings.FontLoader = loader = new FaceSourceLoader(settings);
         defaultFont = Checked(resources.Load<Font>(LatinPath)) ?? Cjk();
     }
 
@@ -73,19 +76,19 @@ internal sealed class FontLibrary
         }
         if (font.HostHandle is FontSystem existing) return existing;
         var system = new FontSystem(settings);
-        var own = font != defaultFont && !damaged.Contains(font) && FontFileCheck.Problem(font.Data) is { } problem
+        var own = font != defaultFont && !damaged.Contains(font) && Problem(font) is { } problem
             ? Damaged(font, problem)
             : TryAdd(system, font);
         if (own && font.Name != CjkPath && OwnCharacters(font) is { } characters)
         {
             withoutFallback[system] = characters;
-            font.HostHandle = system;
+            Give(font, system);
             return system;
         }
         var withFallback = font.Name != CjkPath && Cjk() is { } face && face != font && TryAdd(system, face);
         if (own || withFallback)
         {
-            font.HostHandle = system;
+            Give(font, system);
             return system;
         }
         system.Dispose();
@@ -95,8 +98,14 @@ internal sealed class FontLibrary
             return null;
         }
         var fallback = Get(null);
-        font.HostHandle = fallback;
+        Give(font, fallback);
         return fallback;
+    }
+
+    private void Give(Font font, FontSystem? system)
+    {
+        font.HostHandle = system;
+        given.Add(font);
     }
 
     /// <summary>
@@ -118,8 +127,8 @@ internal sealed class FontLibrary
     }
 
     /// <summary>
-    /// Adds the CJK face to the default system now (a host calls it while its splash shows, before it gives
-    /// the memory of start-up back), so its megabytes are read then rather than in the middle of play.
+    /// Adds the CJK face to the default system now (a host calls it while its splash shows), so it is checked
+    /// and mapped then rather than in the middle of play.
     /// </summary>
     public void AddFallbackAhead() => Get(null);
 
@@ -127,9 +136,7 @@ internal sealed class FontLibrary
     {
         if (!withoutFallback.Remove(system, out var own)) return;
         own.Dispose();
-        if (Cjk() is not { } face || !TryAdd(system, face)) return;
-        // The font library copied the face into memory of its own; another system that needs it reads the file again.
-        face.ReleaseData();
+        if (Cjk() is { } face) TryAdd(system, face);
     }
 
     /// <summary>The CJK face, read and checked the first time a text needs it; null when it is missing or damaged.</summary>
@@ -146,7 +153,7 @@ internal sealed class FontLibrary
     {
         try
         {
-            return (settings.FontLoader ?? new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings())).Load(face.Data);
+            return Source(face);
         }
         catch (Exception e)
         {
@@ -159,10 +166,38 @@ internal sealed class FontLibrary
     private Font? Checked(Font? face)
     {
         if (face == null) return null;
-        var problem = FontFileCheck.Problem(face.Data);
+        var problem = Problem(face);
         if (problem == null) return face;
         Damaged(face, problem);
         return null;
+    }
+
+    /// <summary>What is wrong with the face, as <see cref="FontFileCheck"/> finds it in its file or its bytes; null when nothing is.</summary>
+    private static string? Problem(Font face)
+    {
+        if (face.File is { } path && MappedFontFile.TryOpen(path) is { } mapped)
+            using (mapped)
+                return FontFileCheck.Problem(mapped.Bytes);
+        return FontFileCheck.Problem(face.Data);
+    }
+
+    /// <summary>
+    /// A source for the face: its mapped file (checked again as mapped, since the file may have changed since it was
+    /// looked at), or its bytes when it has no file or the file cannot be mapped.
+    /// </summary>
+    private IFontSource Source(Font face)
+    {
+        if (face.File is not { } path || MappedFontFile.TryOpen(path) is not { } mapped) return loader.Load(face.Data);
+        try
+        {
+            if (FontFileCheck.Problem(mapped.Bytes) is { } problem) throw new InvalidDataException(problem);
+            return new MappedFontSource(mapped, settings);
+        }
+        catch
+        {
+            mapped.Dispose();
+            throw;
+        }
     }
 
     private bool TryAdd(FontSystem system, Font face)
@@ -170,7 +205,7 @@ internal sealed class FontLibrary
         if (damaged.Contains(face)) return false;
         try
         {
-            system.AddFont(face.Data);
+            loader.Add(system, Source(face));
             return true;
         }
         catch (Exception e)
@@ -184,5 +219,18 @@ internal sealed class FontLibrary
         if (damaged.Add(face))
             Log.Warning("The font face \"" + face.Name + "\" is damaged (" + problem + "); it is left out and text is drawn with the faces that loaded.");
         return false;
+    }
+
+    /// <summary>Lets go of every face (and unmaps their files); the fonts given systems get none again from this library.</summary>
+    public void Dispose()
+    {
+        foreach (var own in withoutFallback.Values) own.Dispose();
+        withoutFallback.Clear();
+        foreach (var font in given)
+        {
+            if (font.HostHandle is FontSystem system) system.Dispose();
+            font.HostHandle = null;
+        }
+        given.Clear();
     }
 }

@@ -1,9 +1,8 @@
 namespace Tolva.Engine;
 
 /// <summary>
-/// A TrueType font file; the host rasterises it and falls back to the CJK face for missing glyphs. A face read
-/// from a file may drop its bytes once the host's font library holds its own copy (<see cref="ReleaseData"/>);
-/// anything that asks later gets them read from the file again.
+/// A TrueType font file; the host rasterises it and falls back to the CJK face for missing glyphs. A face loaded from
+/// a file reads its bytes only when they are asked for: a host that reads the file where it lies never asks.
 /// </summary>
 public sealed class Font
 {
@@ -15,29 +14,23 @@ public sealed class Font
         this.data = data;
     }
 
+    /// <summary>A face in <paramref name="file"/>, read from it the first time <see cref="Data"/> is asked for.</summary>
+    public Font(string name, string file)
+    {
+        Name = name;
+        File = file;
+    }
+
     public string Name { get; }
-    public byte[] Data => data ?? Reload();
+
+    /// <summary>The file the face is in; null for a face made from bytes.</summary>
+    public string? File { get; }
+
+    /// <summary>The face's bytes; empty (which the host's check turns down) when its file can no longer be read.</summary>
+    public byte[] Data => data ??= ReloadedBytes.Read(() => System.IO.File.ReadAllBytes(File!), "Font \"" + Name + "\"") ?? [];
+
     public object? HostHandle { get; set; }
 
-    /// <summary>Where the bytes come from again after a release (the file read anew); null keeps them for good.</summary>
-    public Func<byte[]?>? ReloadData { get; set; }
-
-    /// <summary>False after <see cref="ReleaseData"/> until something asks for the bytes again.</summary>
+    /// <summary>False for a face in a file until something asked for its bytes.</summary>
     public bool HasData => data != null;
-
-    /// <summary>Drops the bytes when they can be had again. False when nothing was dropped.</summary>
-    public bool ReleaseData()
-    {
-        if (data == null || ReloadData == null) return false;
-        data = null;
-        return true;
-    }
-
-    private byte[] Reload()
-    {
-        var again = ReloadedBytes.Read(ReloadData, "Font \"" + Name + "\"");
-        // An empty face fails the host's check and is left out like any damaged one.
-        data = again ?? [];
-        return data;
-    }
 }

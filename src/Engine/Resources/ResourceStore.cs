@@ -292,7 +292,12 @@ public sealed class ResourceStore
         Font? font = null;
         if (ReadableFile(nameof(Font), path, FontExtensions) is { } file)
         {
-            try { font = new Font(path, File.ReadAllBytes(file)) { ReloadData = () => File.ReadAllBytes(file) }; }
+            // Only opened here: a host that maps the file never has its bytes read.
+            try
+            {
+                File.OpenHandle(file).Dispose();
+                font = new Font(path, file);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Unreadable(nameof(Font), path, file, e.Message); }
         }
         if (font != null) fonts[path] = font;
