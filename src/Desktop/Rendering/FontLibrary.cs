@@ -139,7 +139,7 @@ internal sealed class FontLibrary : IDisposable
         if (Cjk() is { } face) TryAdd(system, face);
     }
 
-    /// <summary>The CJK face, read and checked the first time a text needs it; null when it is missing or damaged.</summary>
+    /// <summary>The CJK face, found and checked the first time a text needs it; null when it is missing or damaged.</summary>
     private Font? Cjk()
     {
         if (cjkRead) return cjk;
