@@ -47,6 +47,7 @@ internal sealed class DesktopHost : Game
     private bool uploadedAhead;
     private int updatesBeforeFirstDraw;
     private Task<int>? methodsCompiledAhead;
+    private Task<int>? engineCompiledAhead;
     private System.Threading.Tasks.Task? startScreenLoading;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
@@ -153,6 +154,10 @@ internal sealed class DesktopHost : Game
             if (replay?.Player is { Finished: false }) ExitCode = replay.Report(Console.Out);
             runtime.Quit();
         };
+        // Under the JIT the engine's and the host's code, which the first frame runs through, is compiled on a worker
+        // while MonoGame creates the graphics device; the game's follows once the first frame is up. A build compiled
+        // ahead has that code already.
+        if (!CompiledAhead()) engineCompiledAhead = MethodWarmup.Start(typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
         // The start screen, and the fonts its text is drawn with, are set up on a worker while MonoGame creates the
         // graphics device on this thread. Whatever touches the runtime here first waits for it.
         startScreenLoading = System.Threading.Tasks.Task.Run(() => runtime.RunAsCurrent(() =>
@@ -167,6 +172,14 @@ internal sealed class DesktopHost : Game
             StartScreen.Load(runtime, options, GameBootstrap.Register);
             StartupTrace.Mark("start screen loaded");
         }));
+    }
+
+    /// <summary>True for a build compiled ahead (published for a runtime, ReadyToRun), whose project marks it so.</summary>
+    private static bool CompiledAhead()
+    {
+        foreach (var attribute in typeof(DesktopHost).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
+            if (attribute is System.Reflection.AssemblyMetadataAttribute { Key: "CompiledAhead", Value: "true" }) return true;
+        return false;
     }
 
     /// <summary>Waits for the start screen the worker sets up; its failure is thrown here, as if it was set up here.</summary>
@@ -256,7 +269,9 @@ internal sealed class DesktopHost : Game
         // Once the first frame is up, the game's and the engine's code is compiled on a worker while the splash shows, so
         // the first clear, praise or window does not wait for the JIT.
         if (methodsCompiledAhead == null && drawnBufferSize != Point.Zero)
-            methodsCompiledAhead = MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
+            methodsCompiledAhead = engineCompiledAhead != null
+                ? MethodWarmup.Start(typeof(GameBootstrap).Assembly)
+                : MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
         // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
         // the first frame is up, which uploads what it draws itself and would otherwise wait for the others.
         if (!uploadedAhead && renderer != null && drawnBufferSize != Point.Zero && !renderer.UploadAhead(runtime.Resources, 2))
