@@ -47,7 +47,7 @@ internal sealed class DesktopHost : Game
     private bool uploadedAhead;
     private int updatesBeforeFirstDraw;
     private Task<int>? methodsCompiledAhead;
-    private Task<int>? engineCompiledAhead;
+    private bool engineCompiledAtStart;
     private System.Threading.Tasks.Task? startScreenLoading;
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
@@ -157,7 +157,8 @@ internal sealed class DesktopHost : Game
         // Under the JIT the engine's and the host's code, which the first frame runs through, is compiled on a worker
         // while MonoGame creates the graphics device; the game's follows once the first frame is up. A build compiled
         // ahead has that code already.
-        if (!CompiledAhead()) engineCompiledAhead = MethodWarmup.Start(typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
+        engineCompiledAtStart = !CompiledAhead();
+        if (engineCompiledAtStart) MethodWarmup.Start(typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
         // The start screen, and the fonts its text is drawn with, are set up on a worker while MonoGame creates the
         // graphics device on this thread. Whatever touches the runtime here first waits for it.
         startScreenLoading = System.Threading.Tasks.Task.Run(() => runtime.RunAsCurrent(() =>
@@ -269,7 +270,7 @@ internal sealed class DesktopHost : Game
         // Once the first frame is up, the game's and the engine's code is compiled on a worker while the splash shows, so
         // the first clear, praise or window does not wait for the JIT.
         if (methodsCompiledAhead == null && drawnBufferSize != Point.Zero)
-            methodsCompiledAhead = engineCompiledAhead != null
+            methodsCompiledAhead = engineCompiledAtStart
                 ? MethodWarmup.Start(typeof(GameBootstrap).Assembly)
                 : MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
         // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
