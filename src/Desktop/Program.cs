@@ -13,18 +13,15 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupTrace.Mark("runtime up");
-        NativeHeap.MapLargeBlocks();
-        // The asset check only reads files; it runs on a worker while the flags are parsed and SDL starts, and its
-        // answer is taken only when the flags asked for a run (help, version and bad flags never wait for it).
-        var assets = ResourceStore.FindAssetsRoot();
-        var checkedAssets = System.Threading.Tasks.Task.Run(() => AssetCheck.Missing(assets));
-        var options = LaunchOptionsParser.Parse(args, Console.Out, Console.Error, out var exitCode);
+        var options = LaunchOptionsParser.Parse(args, out var exitCode);
         if (options == null) return exitCode;
         StartupTrace.Mark("command line");
         // A replay plays in a scratch folder and never touches the data folder, so it needs no lock on it.
         if (options.Replay != null && options.Headless)
         {
-            var missing = checkedAssets.GetAwaiter().GetResult();
+            NativeHeap.MapLargeBlocks();
+            var assets = ResourceStore.FindAssetsRoot();
+            var missing = AssetCheck.Missing(assets);
             if (missing.Count == 0) return ReplaySession.RunHeadless(options.Replay, assets, Console.Out);
             Console.Error.WriteLine(AssetCheck.Describe(assets, missing));
             return AssetCheck.ExitCode;
@@ -32,10 +29,10 @@ internal static class Program
 
         DataFolderLock? folderLock = null;
         TextWriter? recording = null;
-        // What must hold before the game starts; the host asks once SDL is up, its window still hidden.
-        TextWriter? MayStart()
+        // What must hold before the game starts, asked on the thread that makes the runtime while SDL starts here.
+        TextWriter? MayStart(string assets)
         {
-            var missing = checkedAssets.GetAwaiter().GetResult();
+            var missing = AssetCheck.Missing(assets);
             if (missing.Count > 0) throw new StartRefusedException(AssetCheck.ExitCode, AssetCheck.Describe(assets, missing));
             StartupTrace.Mark("asset check");
             if (options.Replay == null)
@@ -54,15 +51,16 @@ internal static class Program
             return recording;
         }
 
-        var soundStarting = DesktopHost.StartSound();
+        var starting = RuntimeStart.Begin(options, MayStart);
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options, assets, MayStart, soundStarting);
+            host = new DesktopHost(options, starting);
         }
         catch (Exception e) when (e is StartRefusedException or NoDisplayException)
         {
             Console.Error.WriteLine(e is NoDisplayException ? "tolva-blocks: " + e.Message : e.Message);
+            starting.Discard();
             recording?.Dispose();
             folderLock?.Dispose();
             return (e as StartRefusedException)?.ExitCode ?? NoDisplay;

@@ -34,7 +34,7 @@ public sealed class LaunchOptionsParserTests
         var dir = Path.Combine(Path.GetTempPath(), "tolva-flags");
         var options = LaunchOptionsParser.Parse(
             ["--data-dir", dir, "--seed", "-12", "--window", "600x800", "--fullscreen", "--sample", "--frame-stats", "--lang", "zh"],
-            TextWriter.Null, TextWriter.Null, out var exitCode);
+            out var exitCode, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, exitCode);
         Assert.NotNull(options);
@@ -50,7 +50,7 @@ public sealed class LaunchOptionsParserTests
     [Fact]
     public void NoFlagsMeansDefaults()
     {
-        var options = LaunchOptionsParser.Parse([], TextWriter.Null, TextWriter.Null, out var exitCode);
+        var options = LaunchOptionsParser.Parse([], out var exitCode, TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, exitCode);
         Assert.NotNull(options);

@@ -52,23 +52,18 @@ internal sealed class DesktopHost : Game
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
-    /// <summary>Opens the sound device on a worker, so that it opens while SDL makes the window; the host waits for it.</summary>
-    public static Task<(OpenAlAudioBackend? Backend, string? Reason)> StartSound() =>
-        System.Threading.Tasks.Task.Run(() => (OpenAlAudioBackend.TryCreate(out var why), why));
-
-    /// <param name="mayStart">
-    /// Asked once SDL is up, its window still hidden, before anything of the game starts: what must hold first (the
-    /// assets, the data folder's lock) is waited for there, so it is checked while SDL starts rather than before.
-    /// It throws <see cref="StartRefusedException"/> to stop the start, and returns where to record the run, if anywhere.
+    /// <param name="starting">
+    /// The runtime being made beside SDL's start; it is taken once SDL is up, the window still hidden, and a refusal
+    /// on its way (missing assets, the data folder's lock) is thrown from here as a <see cref="StartRefusedException"/>.
     /// </param>
-    /// <param name="soundStarting">The device <see cref="StartSound"/> is opening; null opens it here.</param>
-    public DesktopHost(LaunchOptions options, string assetsRoot, Func<TextWriter?>? mayStart = null,
-        Task<(OpenAlAudioBackend? Backend, string? Reason)>? soundStarting = null)
+    public DesktopHost(LaunchOptions options, RuntimeStart starting)
     {
         this.options = options;
-        this.assetsRoot = assetsRoot;
-        var recording = mayStart?.Invoke();
+        var started = starting.Take();
+        assetsRoot = started.AssetsRoot;
+        StartupTrace.Mark("runtime taken");
         EnsureDisplay();
+        started.Runtime.OpenLogFile();
         graphics = new GraphicsDeviceManager(this)
         {
             // 32-bit indices: the engine's draw list is not limited to 65536 vertices.
@@ -92,40 +87,26 @@ internal sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        if (options.Replay != null) replay = new ReplaySession(options.Replay);
+        runtime = started.Runtime;
+        runtime.MakeCurrent();
+        replay = started.Replay;
+        sound = started.Sound;
         var (width, height) = replay != null
             ? (replay.File.ScreenWidth, replay.File.ScreenHeight)
             : WindowLayout.StartSize(options.Window, display.Width, display.Height);
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
-
+        runtime.SetScreenSize(width, height);
         StartupTrace.Mark("display mode");
-        (sound, var noSound) = (soundStarting ?? StartSound()).GetAwaiter().GetResult();
-        StartupTrace.Mark("OpenAL");
-        runtime = replay != null
-            ? new Runtime(replay.Options(assetsRoot, sound ?? (IAudioBackend)new SilentAudioBackend(), logToConsole: true, logToFile: true))
-            : new Runtime(new RuntimeOptions
-        {
-            DataPath = options.DataDir,
-            AssetsRoot = assetsRoot,
-            Seed = options.Seed,
-            AudioBackend = sound ?? (IAudioBackend)new SilentAudioBackend(),
-            LogToFile = true,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Language = options.Language,
-        });
-        StartupTrace.Mark("runtime");
-        Log.Info("Assets from " + Log.Outside(assetsRoot));
         if (replay == null) modes = StartWindowModes(display.Width, display.Height);
         StartupTrace.Mark("window modes");
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
-        else if (recording != null) runtime.StartRecording(recording);
+        else if (started.Recording != null) runtime.StartRecording(started.Recording);
         if (sound == null)
         {
             Log.Warning("No sound device; the game runs silently.");
-            if (noSound != null) Log.Info("Sound device error: " + Log.Outside(noSound));
+            if (started.NoSoundReason != null) Log.Info("Sound device error: " + Log.Outside(started.NoSoundReason));
         }
 
         runtime.EventSystem.TraceInput = options.TraceInput;

@@ -15,11 +15,13 @@ internal static class LaunchOptionsParser
     /// <summary>
     /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/> set when
     /// the process should end now (help or version printed: 0; bad flags: 2 with the reason on <paramref name="error"/>).
+    /// Without writers the console is used, and opened only when something is printed: opening it is a good part of a
+    /// start's first milliseconds.
     /// </summary>
-    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    public static LaunchOptions? Parse(string[] args, out int exitCode, TextWriter? output = null, TextWriter? error = null)
     {
         exitCode = 0;
-        return TryReadCommonFlags(args) ?? ParseFully(args, output, error, out exitCode);
+        return TryReadCommonFlags(args) ?? ParseFully(args, output ?? Console.Out, error ?? Console.Error, out exitCode);
     }
 
     /// <summary>

@@ -47,7 +47,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     internal static FileLogSink Over(Stream stream, string path, TextWriter? errorOutput = null) =>
         new(new StreamWriter(stream) { AutoFlush = true }, errorOutput) { FilePath = path };
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => WriteAt(DateTime.Now, level, message);
+
+    /// <summary>Writes a line logged at <paramref name="at"/>, before the file was open.</summary>
+    internal void WriteAt(DateTime at, LogLevel level, string message)
     {
         if (writer == null) return;
         lock (gate)
@@ -55,7 +58,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (disposed) return;
             try
             {
-                writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff ") + LogFormat.Line(level, message));
+                writer.WriteLine(at.ToString("HH:mm:ss.fff ") + LogFormat.Line(level, message));
             }
             catch (Exception e)
             {

@@ -13,7 +13,8 @@ public sealed class Runtime : IDisposable
     private readonly Action<Component> quitNotice = static c => c.OnApplicationQuit();
     private readonly Action<Component> pauseNotice;
     private readonly Action<Component> resumeNotice;
-    private readonly FileLogSink? logFile;
+    private FileLogSink? logFile;
+    private HeldLogLines? linesBeforeLogFile;
     private ReplayRecorder? recorder;
 
     public Runtime(RuntimeOptions? options = null)
@@ -38,10 +39,14 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
         Application = new Application(this, options.DataPath ?? Application.DefaultDataPath(), options.Language);
-        if (options.LogToFile)
+        if (options.LogToFile && options.LogFileOpensLater)
         {
-            logFile = FileLogSink.Open(Application.PersistentDataPath);
-            Logger.AddSink(logFile);
+            linesBeforeLogFile = new HeldLogLines();
+            Logger.AddSink(linesBeforeLogFile);
+        }
+        else if (options.LogToFile)
+        {
+            OpenLogFile();
         }
         Preferences = options.InMemoryPreferences
             ? new Preferences(null)
@@ -55,6 +60,26 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The runtime of the calling thread: the one that was created or stepped last.</summary>
     public static Runtime? Current => current;
+
+    /// <summary>
+    /// Opens this run's log file in the data folder, if it is not open yet, and writes into it first what was logged
+    /// since the runtime was made (<see cref="RuntimeOptions.LogFileOpensLater"/>).
+    /// </summary>
+    public void OpenLogFile()
+    {
+        if (logFile != null) return;
+        logFile = FileLogSink.Open(Application.PersistentDataPath);
+        if (linesBeforeLogFile != null)
+        {
+            Logger.RemoveSink(linesBeforeLogFile);
+            linesBeforeLogFile.WriteTo(logFile);
+            linesBeforeLogFile = null;
+        }
+        Logger.AddSink(logFile);
+    }
+
+    /// <summary>Makes this runtime the calling thread's current one: a host that had it made on a worker takes it over.</summary>
+    public void MakeCurrent() => current = this;
 
     /// <summary>
     /// Runs <paramref name="work"/> with this runtime as the calling thread's current one, then gives the thread its

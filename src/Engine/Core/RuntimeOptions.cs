@@ -24,6 +24,13 @@ public sealed class RuntimeOptions
     /// <summary>Write a per-run log file into the data folder (the previous run's file is kept).</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>
+    /// With <see cref="LogToFile"/>: the file opens when the host calls <see cref="Runtime.OpenLogFile"/>, not when the
+    /// runtime is made, and the lines logged until then go into it first. A host that makes the runtime before it knows
+    /// the game will run (a window that may find no display) so writes no log for a run that never started.
+    /// </summary>
+    public bool LogFileOpensLater { get; init; }
+
     /// <summary>A language code asked for on the command line ("en", "zh"); null follows the stored choice and the system.</summary>
     public string? Language { get; init; }
 

@@ -29,6 +29,32 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void ALogFileOpenedLaterTouchesNothingUntilThenAndTakesTheEarlierLinesFirst()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
+        var logs = Path.Combine(folder, "logs");
+        using (Run(folder)) Log.Info("the run before");
+        using (var runtime = new Runtime(new RuntimeOptions
+        {
+            LogToFile = true, LogFileOpensLater = true, LogToConsole = false, InMemoryPreferences = true, DataPath = folder,
+        }))
+        {
+            Log.Warning("before the file");
+            Assert.DoesNotContain("before the file", File.ReadAllText(Path.Combine(logs, "latest.log")));
+            Assert.False(File.Exists(Path.Combine(logs, "previous.log")));
+
+            runtime.OpenLogFile();
+            runtime.OpenLogFile();
+            Log.Info("after the file");
+        }
+
+        var latest = File.ReadAllLines(Path.Combine(logs, "latest.log"));
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[warn\] before the file$", latest[0]);
+        Assert.EndsWith("[info] after the file", latest[1]);
+        Assert.Contains("the run before", File.ReadAllText(Path.Combine(logs, "previous.log")));
+    }
+
+    [Fact]
     public void ALogFolderThatCannotBeMadeGivesASinkThatWritesNothing()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
