@@ -63,7 +63,6 @@ internal sealed class DesktopHost : Game
         assetsRoot = started.AssetsRoot;
         StartupTrace.Mark("runtime taken");
         EnsureDisplay();
-        started.Runtime.OpenLogFile();
         graphics = new GraphicsDeviceManager(this)
         {
             // 32-bit indices: the engine's draw list is not limited to 65536 vertices.
@@ -144,6 +143,8 @@ internal sealed class DesktopHost : Game
         // graphics device on this thread. Whatever touches the runtime here first waits for it.
         startScreenLoading = System.Threading.Tasks.Task.Run(() => runtime.RunAsCurrent(() =>
         {
+            // The window has a display: the run is on, and its log file opens with what was logged so far.
+            runtime.OpenLogFile();
             // The atlas pages and the sky decode on another worker, instead of inside the loads that build the
             // first frame.
             runtime.Resources.StagePreload();

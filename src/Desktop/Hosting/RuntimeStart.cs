@@ -13,13 +13,14 @@ namespace Tolva.Desktop;
 /// </summary>
 internal sealed class RuntimeStart
 {
-    private readonly Thread thread;
+    // Set when the runtime is made (or failed): waiting for it does not wait for the thread's own exit as well.
+    private readonly ManualResetEventSlim done = new();
     private StartedRuntime? made;
     private ExceptionDispatchInfo? failure;
 
     private RuntimeStart(Func<StartedRuntime> make)
     {
-        thread = new Thread(() =>
+        new Thread(() =>
         {
             try
             {
@@ -29,12 +30,15 @@ internal sealed class RuntimeStart
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
+            finally
+            {
+                done.Set();
+            }
         })
         {
             Name = "Runtime start",
             IsBackground = true,
-        };
-        thread.Start();
+        }.Start();
     }
 
     /// <param name="mayStart">
@@ -83,7 +87,7 @@ internal sealed class RuntimeStart
     /// <summary>Waits for the runtime; a refusal or a failure on the way is thrown here, as if it happened here.</summary>
     public StartedRuntime Take()
     {
-        thread.Join();
+        done.Wait();
         failure?.Throw();
         return made!;
     }
@@ -94,7 +98,7 @@ internal sealed class RuntimeStart
     /// </summary>
     public void Discard()
     {
-        thread.Join();
+        done.Wait();
         if (made is not { } started) return;
         made = null;
         started.Runtime.Dispose();
