@@ -36,5 +36,6 @@ public sealed class DataFolderLockTests
         Assert.Contains("is in use by another Tolva Blocks", result.Error);
         Assert.Equal("{}", File.ReadAllText(preferences));
         Assert.False(Directory.Exists(Path.Combine(folder, "logs")));
+        Assert.False(File.Exists(Path.Combine(folder, StartupProfile.FileName)));
     }
 }

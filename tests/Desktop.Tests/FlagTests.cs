@@ -50,6 +50,7 @@ public sealed class FlagTests
             Assert.Contains("no display to open the window on", result.Error);
             // It stopped before the engine started: no run was logged.
             Assert.False(File.Exists(Path.Combine(data.FullName, "logs", "latest.log")), result.Describe());
+            Assert.False(File.Exists(Path.Combine(data.FullName, StartupProfile.FileName)), result.Describe());
         }
         finally
         {

@@ -82,6 +82,8 @@ public sealed class WindowSmokeTests
             var log = File.ReadAllText(Path.Combine(data, "logs", "latest.log"));
             Assert.Contains("Runtime stopped.", log);
             Assert.DoesNotContain("[error]", log, StringComparison.OrdinalIgnoreCase);
+            // The next start compiles ahead what this run compiled.
+            Assert.True(File.Exists(Path.Combine(data, StartupProfile.FileName)), "No start-up profile was kept:\n" + log);
             if (!flags.Contains("--sample"))
             {
                 Assert.DoesNotContain("could not start", log);

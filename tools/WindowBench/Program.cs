@@ -32,7 +32,7 @@ all.AddRange(games);
 var samples = all.ToDictionary(c => c, _ => new List<Sample>());
 
 Console.WriteLine((settings.Published ? "Published builds, " : "") + $"{Environment.ProcessorCount} cores, {settings.Repetitions} repetitions of {settings.Seconds} s per phase after {settings.WarmupSeconds} s, interleaved.");
-var runner = new Runner(settings);
+using var runner = new Runner(settings);
 for (var rep = 0; rep < settings.Repetitions; rep++)
 {
     // The order turns each repetition so no program always runs right after another.

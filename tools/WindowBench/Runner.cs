@@ -6,10 +6,13 @@ namespace Tolva.WindowBench;
 /// Runs one program once in the current display: start-up to its first frame, then an idle window and
 /// a playing window (a real X click on a board cell every 300 ms), then stops it.
 /// </summary>
-internal sealed class Runner
+internal sealed class Runner : IDisposable
 {
     private const int TapMilliseconds = 300;
     private readonly BenchSettings settings;
+    // One data folder per game for the whole bench, as a returning player has one: what a run leaves there for the
+    // next start (the list of methods to compile ahead, the logs) is there; the preferences are written anew each run.
+    private readonly Dictionary<string, string> dataFolders = new();
     private int tapSeed = 1;
 
     public Runner(BenchSettings settings)
@@ -19,12 +22,14 @@ internal sealed class Runner
 
     public Sample? Run(Contender contender)
     {
-        var data = Directory.CreateTempSubdirectory("windowbench-").FullName;
-        try
-        {
-            return RunIn(contender, data);
-        }
-        finally
+        if (!dataFolders.TryGetValue(contender.Name, out var data))
+            dataFolders[contender.Name] = data = Directory.CreateTempSubdirectory("windowbench-").FullName;
+        return RunIn(contender, data);
+    }
+
+    public void Dispose()
+    {
+        foreach (var data in dataFolders.Values)
         {
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -63,6 +63,8 @@ internal sealed class DesktopHost : Game
         assetsRoot = started.AssetsRoot;
         StartupTrace.Mark("runtime taken");
         EnsureDisplay();
+        // The run is on, in a data folder it holds: the methods it compiles are kept for the next start to compile ahead.
+        if (started.Replay == null) StartupProfile.Start(started.Runtime.Application.PersistentDataPath);
         graphics = new GraphicsDeviceManager(this)
         {
             // 32-bit indices: the engine's draw list is not limited to 65536 vertices.
