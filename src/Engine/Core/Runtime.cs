@@ -63,19 +63,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Opens this run's log file in the data folder, if it is not open yet, and writes into it first what was logged
-    /// since the runtime was made (<see cref="RuntimeOptions.LogFileOpensLater"/>).
+    /// since the runtime was made (<see cref="RuntimeOptions.LogFileOpensLater"/>). Another thread may log meanwhile.
     /// </summary>
     public void OpenLogFile()
     {
         if (logFile != null) return;
-        logFile = FileLogSink.Open(Application.PersistentDataPath);
-        if (linesBeforeLogFile != null)
-        {
-            Logger.RemoveSink(linesBeforeLogFile);
-            linesBeforeLogFile.WriteTo(logFile);
-            linesBeforeLogFile = null;
-        }
-        Logger.AddSink(logFile);
+        var opened = FileLogSink.Open(Application.PersistentDataPath);
+        if (linesBeforeLogFile != null) linesBeforeLogFile.Into(opened);
+        else Logger.AddSink(opened);
+        logFile = opened;
     }
 
     /// <summary>Makes this runtime the calling thread's current one: a host that had it made on a worker takes it over.</summary>

@@ -55,6 +55,41 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void LinesLoggedOnAnotherThreadWhileTheFileOpensEachLandInItOnceInOrder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
+        var logged = 0;
+        using (var runtime = new Runtime(new RuntimeOptions
+        {
+            LogToFile = true, LogFileOpensLater = true, LogToConsole = false, InMemoryPreferences = true, DataPath = folder,
+        }))
+        {
+            using var underWay = new ManualResetEventSlim();
+            var opened = false;
+            // Logs all the while the file opens, and a little after.
+            var logging = new Thread(() =>
+            {
+                runtime.MakeCurrent();
+                for (var after = 0; after < 200; logged++)
+                {
+                    Log.Info("line " + logged);
+                    if (logged == 100) underWay.Set();
+                    if (Volatile.Read(ref opened)) after++;
+                }
+            });
+            logging.Start();
+            underWay.Wait();
+            runtime.OpenLogFile();
+            Volatile.Write(ref opened, true);
+            logging.Join();
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(folder, "logs", "latest.log")).Where(l => l.Contains("line ")).ToList();
+        Assert.Equal(logged, lines.Count);
+        for (var i = 0; i < lines.Count; i++) Assert.EndsWith("[info] line " + i, lines[i]);
+    }
+
+    [Fact]
     public void ALogFolderThatCannotBeMadeGivesASinkThatWritesNothing()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
