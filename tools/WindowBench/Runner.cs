@@ -22,6 +22,8 @@ internal sealed class Runner : IDisposable
 
     public Sample? Run(Contender contender)
     {
+        // The floor keeps nothing.
+        if (contender.IsFloor) return RunIn(contender, "");
         if (!dataFolders.TryGetValue(contender.Name, out var data))
             dataFolders[contender.Name] = data = Directory.CreateTempSubdirectory("windowbench-").FullName;
         return RunIn(contender, data);
