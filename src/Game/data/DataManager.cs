@@ -29,6 +29,7 @@ public class DataManager : Singleton<DataManager>
     {
         var data = gameData;
         if (data.isNewPlayer) data.isNewPlayer = data.TotalScore <= 0;
+        PlayerRecords.Instance.RunSaved(data.Level, data.TotalScore);
     }
 
     public IGameData GetGameData() => gameData;
@@ -43,7 +44,12 @@ public class DataManager : Singleton<DataManager>
         }
     }
 
-    public void Save() => gameData.Save();
+    public void Save()
+    {
+        var data = gameData;
+        data.Save();
+        PlayerRecords.Instance.RunSaved(data.Level, data.TotalScore);
+    }
 
     // Each setter stores the value, then announces it with the new value as the payload.
     public int RefreshCount { get => gameData.refreshCount; set => EventManager.TriggerEvent(EventKey.UpdateRefreshCount, gameData.refreshCount = value); }

@@ -1,11 +1,10 @@
-using System.Globalization;
 using Tolva;
 using Tolva.Engine;
 
 /// <summary>
 /// The player's records across runs: the best total score, the highest level reached and the number of
 /// runs played. They live in the preferences beside the player record (which keeps its own members) and
-/// change only when a level ends.
+/// change when a level ends and when the record is saved or loaded with a run under way.
 /// </summary>
 public sealed class PlayerRecords : Singleton<PlayerRecords>
 {
@@ -32,8 +31,16 @@ public sealed class PlayerRecords : Singleton<PlayerRecords>
         if (level == 1) Prefs.SetInt(RunsKey, Runs + 1);
     }
 
-    /// <summary>"Best: 12,345 · level 7" in the player's language.</summary>
-    public string SummaryLine() => Localization.Instance.Format("records.line", Number(BestScore), BestLevel);
+    /// <summary>
+    /// The run in the saved record counts as soon as it is saved (or loaded), before its level ends: a
+    /// player who left mid-level at 425 comes back to a best of at least 425.
+    /// </summary>
+    public void RunSaved(int level, int totalScore)
+    {
+        if (totalScore > BestScore) Prefs.SetInt(BestScoreKey, totalScore);
+        if (level > BestLevel) Prefs.SetInt(BestLevelKey, level);
+    }
 
-    public static string Number(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>"Best: 12,345 · level 7" in the player's language.</summary>
+    public string SummaryLine() => Localization.Instance.Format("records.line", Localization.Number(BestScore), Localization.Number(BestLevel));
 }

@@ -3,9 +3,10 @@ using Tolva;
 using Tolva.Engine;
 
 /// <summary>
-/// The board's keyboard cursor: a bright frame around one cell that the arrow keys move and Enter taps.
-/// While the hammer or the colour change is armed it carries that item's picture, and then it also follows
-/// the mouse over the board, so the pointer shows what the next tap will do.
+/// The board's keyboard cursor: a bright frame around one block that the arrow keys move and Enter taps.
+/// While the hammer or the colour change is armed it carries that item's picture; an item armed while the
+/// mouse is in use rides on the pointer over the board instead, so the frame shows what the next tap will do.
+/// While the colour picker is open the frame stays on the block the colour will land on.
 /// </summary>
 public sealed class BoardCursor : MonoSingleton<BoardCursor>
 {
@@ -16,8 +17,11 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
     public Sprite? hammerIcon;
     public Sprite? paletteIcon;
 
-    /// <summary>Whether keyboard play shows the cursor; the navigator hides it on mouse use and while a window takes the keys.</summary>
-    public bool KeyboardShown { get; set; } = true;
+    /// <summary>Whether the keys play the board: the last input came from them and no button has the focus.</summary>
+    public bool KeysPlayBoard { get; set; } = true;
+
+    /// <summary>Whether the mouse was used since the last key.</summary>
+    public bool MouseInUse { get; set; }
 
     public int X { get; private set; } = 4;
     public int Y { get; private set; } = 5;
@@ -27,10 +31,17 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
 
     public (int X, int Y) ShownCell { get; private set; }
 
+    /// <summary>Moves to the next block in that direction, over the empty cells between; with none there it stays.</summary>
     public void Move(int dx, int dy)
     {
-        MoveTo(X + dx, Y + dy);
-        GameManager.Instance?.NoteKeyboardPlay();
+        if (GameManager.Instance is not { } board) return;
+        board.NoteKeyboardPlay();
+        for (int x = X + dx, y = Y + dy; x >= 0 && y >= 0 && x < 10 && y < 10; x += dx, y += dy)
+        {
+            if (board.blocks[x, y] == null) continue;
+            MoveTo(x, y);
+            return;
+        }
     }
 
     public void MoveTo(int x, int y)
@@ -52,8 +63,7 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         var board = GameManager.Instance;
         if (ring == null || board == null) return;
         var item = board.IsUseChangeColor ? paletteIcon : board.IsUseHammer ? hammerIcon : null;
-        int x = X, y = Y;
-        var show = KeyboardShown || (item != null && PointerCell(out x, out y));
+        var show = WhereToShow(board, item != null, out var x, out var y);
         if (ring.Enabled != show) ring.Enabled = show;
         if (icon != null)
         {
@@ -69,6 +79,59 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         // An armed item makes the frame breathe until it is used or disarmed.
         var alpha = item == null ? 1f : 0.85f + 0.15f * MathF.Sin(Runtime.Time.Time * 7f);
         if (ring.Color.A != alpha) ring.Color = Color.White.WithAlpha(alpha);
+    }
+
+    private bool WhereToShow(GameManager board, bool armed, out int x, out int y)
+    {
+        x = X;
+        y = Y;
+        // While the board refuses taps (filling, clearing, the end of a level) there is nothing to point at.
+        if (!board.isCreateBlockComplete || board.isClearing) return false;
+        if (PickerTarget(board) is { } target)
+        {
+            x = target.X;
+            y = target.Y;
+            return true;
+        }
+        if (KeysPlayBoard)
+        {
+            // The block under the cursor went (cleared, or its column closed up): the nearest one takes its place.
+            if (board.blocks[X, Y] == null && NearestBlock(board, X, Y, out var nx, out var ny)) MoveTo(nx, ny);
+            x = X;
+            y = Y;
+            return board.blocks[X, Y] != null;
+        }
+        return MouseInUse && armed && PointerCell(out x, out y);
+    }
+
+    /// <summary>The block the open colour picker will recolour.</summary>
+    private static Block? PickerTarget(GameManager board)
+    {
+        if (!board.IsUseChangeColor || board.curClickBlock is not { } block || board.blocks[block.X, block.Y] != block) return null;
+        var windows = UIMgr.Instance.Windows;
+        for (var i = 0; i < windows.Count; i++)
+            if (windows[i] is SelectBlockWindow picker && picker.IsActive) return block;
+        return null;
+    }
+
+    private static bool NearestBlock(GameManager board, int fromX, int fromY, out int nearestX, out int nearestY)
+    {
+        nearestX = fromX;
+        nearestY = fromY;
+        var best = int.MaxValue;
+        for (var x = 0; x < 10; x++)
+        {
+            for (var y = 0; y < 10; y++)
+            {
+                if (board.blocks[x, y] == null) continue;
+                var d = (x - fromX) * (x - fromX) + (y - fromY) * (y - fromY);
+                if (d >= best) continue;
+                best = d;
+                nearestX = x;
+                nearestY = y;
+            }
+        }
+        return best != int.MaxValue;
     }
 
     private bool PointerCell(out int x, out int y)

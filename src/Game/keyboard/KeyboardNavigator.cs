@@ -6,7 +6,7 @@ using Tolva.Engine;
 /// The whole game by keys. On the board the arrows (or WASD) move the cursor and Enter or Space taps its
 /// cell; 1, 2 and 3 press the refresh, hammer and colour buttons; Tab walks the heads-up display's buttons.
 /// In a window that takes the keys, Tab and the arrows move between its buttons and Enter or Space presses
-/// the focused one, which a ring shows. M switches the music, F1 opens or closes the settings, Escape stays
+/// the focused one, which a ring shows (and then the board's cursor hides). M switches the music, F1 opens or closes the settings, Escape stays
 /// the back key. Using the mouse hides the cursor and the ring; any of these keys brings them back.
 /// </summary>
 public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
@@ -45,8 +45,13 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         }
         if (window != null) WindowKeys(window, input);
         else BoardKeys(input);
-        if (BoardCursor.Instance is { } cursor) cursor.KeyboardShown = !mouseMode && window == null;
         ShowRing();
+        if (BoardCursor.Instance is { } cursor)
+        {
+            // One ring at a time: a button with the focus hides the board's cursor.
+            cursor.KeysPlayBoard = !mouseMode && window == null && focused == null;
+            cursor.MouseInUse = mouseMode;
+        }
     }
 
     private void TrackPointer(InputState input)
@@ -118,9 +123,18 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             cursor?.Move(dx, dy);
         }
         if (!Pressed(input)) return;
-        if (focused != null) Runtime.EventSystem.Activate(focused);
-        else cursor?.Tap();
+        if (focused == null)
+        {
+            cursor?.Tap();
+            return;
+        }
+        var wasArmed = ItemArmed();
+        Runtime.EventSystem.Activate(focused);
+        // An item armed from its focused button is used on the board next, so the keys go back to the cursor.
+        if (!wasArmed && ItemArmed()) focused = null;
     }
+
+    private static bool ItemArmed() => GameManager.Instance is { } board && (board.IsUseHammer || board.IsUseChangeColor);
 
     private void Press(SceneObject? button)
     {
@@ -172,8 +186,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     {
         buttons.Clear();
         window.SceneObject.GetComponentsInChildren(buttons);
-        for (var i = buttons.Count - 1; i >= 0; i--)
-            if (buttons[i].onClick == null || !buttons[i].IsActiveAndEnabled) buttons.RemoveAt(i);
+        KeepFocusable(window, 0);
     }
 
     private void CollectBoardButtons()
@@ -181,9 +194,22 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         buttons.Clear();
         var windows = UIMgr.Instance.Windows;
         for (var i = 0; i < windows.Count; i++)
-            if (windows[i] is Window w && w.IsActive && !w.TakesKeys) w.SceneObject.GetComponentsInChildren(buttons);
-        for (var i = buttons.Count - 1; i >= 0; i--)
-            if (buttons[i].onClick == null || !buttons[i].IsActiveAndEnabled) buttons.RemoveAt(i);
+        {
+            if (windows[i] is not Window w || !w.IsActive || w.TakesKeys) continue;
+            var from = buttons.Count;
+            w.SceneObject.GetComponentsInChildren(buttons);
+            KeepFocusable(w, from);
+        }
+    }
+
+    /// <summary>Drops, from the window's buttons at <paramref name="from"/> on, those that are off or not for the keys.</summary>
+    private void KeepFocusable(Window window, int from)
+    {
+        for (var i = buttons.Count - 1; i >= from; i--)
+        {
+            var button = buttons[i];
+            if (button.onClick == null || !button.IsActiveAndEnabled || !window.TakesFocus(button.SceneObject)) buttons.RemoveAt(i);
+        }
     }
 
     private int IndexOf(SceneObject? target)

@@ -80,6 +80,12 @@ public sealed class Localization : Singleton<Localization>
 
     public string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
 
+    /// <summary>
+    /// A number as every label writes it: thousands grouped with a comma ("12,345"), in both languages, as
+    /// Chinese scores are commonly written too, so a number reads the same on every window.
+    /// </summary>
+    public static string Number(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
     private void Choose()
     {
         chosen = true;

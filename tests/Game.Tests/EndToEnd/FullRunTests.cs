@@ -54,7 +54,7 @@ public class FullRunTests
 
                 game.RunFor(4f);
                 var passed = 5 * group.Count * group.Count;
-                Assert.Equal(passed.ToString(), main.txScore!.Value);
+                Assert.Equal(passed.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), main.txScore!.Value);
                 Assert.True(main.des!.ActiveSelf);
 
                 // The level ends by itself: the rest is removed and level 2 begins with the total kept.

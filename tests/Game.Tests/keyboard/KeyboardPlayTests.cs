@@ -274,11 +274,106 @@ public class KeyboardPlayTests
             KeyDriver.Press(game, Key.Tab);
             seen.Add(navigator.Focused);
         }
-        Assert.Equal(new SceneObject?[] { hud.btnSettings, hud.closeSound!.SceneObject, hud.btnMoney, hud.btnRefresh, hud.btnHammer, hud.btnChangeColor, null }, seen);
+        // The money pill opens nothing in this build, so the keys pass it by.
+        Assert.Equal(new SceneObject?[] { hud.btnSettings, hud.closeSound!.SceneObject, hud.btnRefresh, hud.btnHammer, hud.btnChangeColor, null, hud.btnSettings }, seen);
 
         KeyDriver.FocusOn(game, hud.btnSettings!);
         KeyDriver.Press(game, Key.Return);
         Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+    }
+
+    [Fact]
+    public void OneRingAtATimeAndAnItemArmedFromItsButtonGoesBackToTheBoard()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, hud) = Boot(game);
+        var cursor = BoardCursor.Instance!;
+        var ring = KeyboardNavigator.Instance!.focusRing!;
+        KeyDriver.Press(game, Key.Up);
+        Assert.True(cursor.Shown && !ring.Enabled);
+
+        KeyDriver.FocusOn(game, hud.btnHammer!);
+        Assert.True(ring.Enabled && !cursor.Shown);
+
+        KeyDriver.Press(game, Key.Return);
+        Assert.True(board.IsUseHammer);
+        Assert.Null(KeyboardNavigator.Instance.Focused);
+        Assert.True(cursor.Shown && cursor.icon!.Enabled && !ring.Enabled);
+    }
+
+    [Fact]
+    public void AnItemUsedByKeysActsOnTheCursorsBlockWhereverTheIdlePointerRests()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, _) = Boot(game);
+        UiDriver.Paint(board, Checker);
+        var cursor = BoardCursor.Instance!;
+        // The mouse was last used over the board and rests on (7, 2); from then on only keys are pressed.
+        game.Runtime.Input.QueuePointerPosition(UiDriver.BlockScreenPoint(board, 7, 2));
+        game.Step(2);
+        KeyDriver.MoveCursorTo(game, 1, 6);
+
+        KeyDriver.Press(game, Key.D3);
+        Assert.Equal((1, 6), cursor.ShownCell);
+        KeyDriver.Press(game, Key.Return, frames: 3);
+        var picker = Assert.IsType<SelectBlockWindow>(UIMgr.Instance.Windows[^1]);
+        var target = board.blocks[1, 6]!;
+        Assert.True(cursor.Shown);
+        Assert.Equal((1, 6), cursor.ShownCell);
+        // The picker stands over the cursor's block, not over the pointer's.
+        var blockOnCanvas = UITool.WorldToCanvasPoint(target.Transform.Position, picker.WindowCanvas!);
+        Assert.InRange(picker.panel!.LocalPosition.Y - blockOnCanvas.Y, 0f, 150f);
+        var chosen = picker.Items[0].colorType;
+        KeyDriver.Press(game, Key.Return);
+        Assert.Equal(chosen, target.ColorType);
+        Assert.Equal(Checker(7, 2), board.blocks[7, 2]!.ColorType);
+
+        KeyDriver.Press(game, Key.D2);
+        game.Step(10);
+        Assert.Equal((1, 6), cursor.ShownCell);
+        var pointed = board.blocks[7, 2];
+        KeyDriver.Press(game, Key.Return);
+        Assert.Null(board.blocks[1, 6]);
+        Assert.Same(pointed, board.blocks[7, 2]);
+    }
+
+    [Fact]
+    public void TheCursorHidesWhileTheBoardRefusesTapsAndKeepsToBlocks()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, _) = Boot(game);
+        var cursor = BoardCursor.Instance!;
+        // Column 3 loses its top half; a pair at the top left is the last group.
+        UiDriver.Paint(board, (x, y) => x == 3 && y >= 5 ? ColorType.Blue : x < 2 && y == 9 ? ColorType.Yellow : Checker(x, y));
+        KeyDriver.MoveCursorTo(game, 3, 9);
+        KeyDriver.Press(game, Key.Return);
+        Assert.True(board.isClearing);
+        Assert.False(cursor.Shown);
+        game.RunFor(2f);
+
+        // Its cell went: the cursor stands on the nearest block, and the arrows go from block to block.
+        Assert.True(cursor.Shown);
+        Assert.Equal((2, 9), cursor.ShownCell);
+        var moves = new (Key Key, int X, int Y)[] { (Key.Right, 4, 9), (Key.Up, 4, 9), (Key.Left, 2, 9), (Key.Down, 2, 8), (Key.Right, 4, 8), (Key.Left, 2, 8) };
+        foreach (var (key, x, y) in moves)
+        {
+            KeyDriver.Press(game, key);
+            Assert.Equal((x, y), cursor.ShownCell);
+        }
+
+        // The last pair ends the level: no cursor through the end, the next fill and the fail card.
+        KeyDriver.MoveCursorTo(game, 0, 9);
+        KeyDriver.Press(game, Key.Return);
+        var refusedFrames = 0;
+        for (var i = 0; i < 60 * 12 && !(board.isCreateBlockComplete && !board.isClearing); i++)
+        {
+            Assert.False(cursor.Shown);
+            refusedFrames++;
+            game.Step();
+        }
+        Assert.True(refusedFrames > 60);
+        game.Step();
+        Assert.True(cursor.Shown);
     }
 
     [Fact]
@@ -302,11 +397,11 @@ public class KeyboardPlayTests
         var (board, hud) = Boot(game);
         KeyDriver.Press(game, Key.Tab);
         var navigator = KeyboardNavigator.Instance!;
-        Assert.True(BoardCursor.Instance!.Shown && navigator.focusRing!.Enabled);
+        Assert.True(navigator.focusRing!.Enabled);
 
         game.Runtime.Input.QueuePointerPosition(new System.Numerics.Vector2(40f, 40f));
         game.Step(2);
-        Assert.False(BoardCursor.Instance.Shown || navigator.focusRing.Enabled);
+        Assert.False(BoardCursor.Instance!.Shown || navigator.focusRing.Enabled);
 
         KeyDriver.Press(game, Key.Up, frames: 2);
         Assert.True(BoardCursor.Instance.Shown);

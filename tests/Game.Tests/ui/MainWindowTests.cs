@@ -63,7 +63,7 @@ public class MainWindowTests
         Assert.Equal(400f / 1650f, main.image.FillAmount, 4);
         Assert.False(main.des.ActiveSelf);
         Assert.Equal("2", main.txLevel.Value);
-        Assert.Equal("1650", main.txTarget.Value);
+        Assert.Equal("1,650", main.txTarget.Value);
         game.RunFor(0.3f);
         Assert.Equal(400f / 1650f, main.image.FillAmount, 4);
     }

@@ -21,6 +21,9 @@ public abstract class Window : Component, IWindow
     /// <summary>Whether the keys move between this window's buttons while it is the topmost such window (false: they keep playing the board).</summary>
     public virtual bool TakesKeys => true;
 
+    /// <summary>Whether Tab and the arrows stop on this button; a button that does nothing on this platform is left out.</summary>
+    public virtual bool TakesFocus(SceneObject button) => true;
+
     /// <summary>The button the keyboard focus starts on; null starts on the first.</summary>
     public virtual SceneObject? KeyboardDefault => null;
 

@@ -38,7 +38,7 @@ public sealed class GameOverWindow : Window
 
     public void UpdateDes()
     {
-        if (des != null) des.Value = Localization.Instance.Format("over.message", DataManager.Instance.GetGameData().TotalScore);
+        if (des != null) des.Value = Localization.Instance.Format("over.message", Localization.Number(DataManager.Instance.GetGameData().TotalScore));
         if (best != null) best.Value = PlayerRecords.Instance.SummaryLine();
     }
 

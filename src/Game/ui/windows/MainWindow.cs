@@ -43,6 +43,9 @@ public sealed class MainWindow : Window
     // The heads-up display sits over the board: arrows play the board, Tab reaches these buttons.
     public override bool TakesKeys => false;
 
+    // The money pill opens the withdrawal entrance, which this build does not have: the keys pass it by.
+    public override bool TakesFocus(SceneObject button) => button != btnMoney;
+
     protected override void OnInit()
     {
         gameData = DataManager.Instance.GetGameData();
@@ -51,9 +54,9 @@ public sealed class MainWindow : Window
         sound?.SetCanPlayBackSound(!(closeSound?.IsOn ?? false));
         SetText(txName, gameData.name);
         SetText(txMoney, MoneyText(DataManager.Instance.Money));
-        SetText(txLevel, gameData.Level.ToString(CultureInfo.InvariantCulture));
-        SetText(txScore, gameData.TotalScore.ToString(CultureInfo.InvariantCulture));
-        SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
+        SetText(txLevel, Localization.Number(gameData.Level));
+        SetText(txScore, Localization.Number(gameData.TotalScore));
+        SetText(txTarget, Localization.Number(DataManager.Instance.GetTargetScore()));
         ShowProgressAtOnce();
         UpdateAvatar(DataManager.Instance.Url);
         UpdateRefreshCount(gameData.refreshCount);
@@ -92,7 +95,7 @@ public sealed class MainWindow : Window
 
     internal static string MoneyText(float money) => "￥" + money.ToString("G7", CultureInfo.InvariantCulture);
 
-    private static string CountText(int count) => count > 0 ? count.ToString(CultureInfo.InvariantCulture) : "";
+    private static string CountText(int count) => count > 0 ? Localization.Number(count) : "";
 
     private static void SetText(Text? label, string? value)
     {
@@ -109,7 +112,7 @@ public sealed class MainWindow : Window
     private void UpdateScore(object? obj)
     {
         if (obj is not int total) return;
-        SetText(txScore, total.ToString(CultureInfo.InvariantCulture));
+        SetText(txScore, Localization.Number(total));
         var ratio = ProgressRatio(total);
         if (image != null)
         {
@@ -137,8 +140,8 @@ public sealed class MainWindow : Window
     private void UpdateLevel(object? obj)
     {
         if (obj is not int level) return;
-        SetText(txLevel, level.ToString(CultureInfo.InvariantCulture));
-        SetText(txTarget, DataManager.Instance.GetTargetScore().ToString(CultureInfo.InvariantCulture));
+        SetText(txLevel, Localization.Number(level));
+        SetText(txTarget, Localization.Number(DataManager.Instance.GetTargetScore()));
         ShowProgressAtOnce();
     }
 

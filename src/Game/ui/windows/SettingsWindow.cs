@@ -88,9 +88,9 @@ public sealed class SettingsWindow : Window
     private void ShowRecords()
     {
         var records = PlayerRecords.Instance;
-        if (txBestScore != null) txBestScore.Value = PlayerRecords.Number(records.BestScore);
-        if (txBestLevel != null) txBestLevel.Value = PlayerRecords.Number(records.BestLevel);
-        if (txRuns != null) txRuns.Value = PlayerRecords.Number(records.Runs);
+        if (txBestScore != null) txBestScore.Value = Localization.Number(records.BestScore);
+        if (txBestLevel != null) txBestLevel.Value = Localization.Number(records.BestLevel);
+        if (txRuns != null) txRuns.Value = Localization.Number(records.Runs);
     }
 
     // The sound service announces the change, so the other music switches on screen follow.

@@ -21,7 +21,7 @@ public sealed class StarItem : Component
         if (score == null) return;
         if (!Labels.TryGetValue(num, out var label))
         {
-            label = "+" + num;
+            label = "+" + Localization.Number(num);
             if (Labels.Count < 256) Labels[num] = label;
         }
         score.Value = label;
