@@ -6,8 +6,9 @@ using Tolva.Engine;
 /// The whole game by keys. On the board the arrows (or WASD) move the cursor and Enter or Space taps its
 /// cell; 1, 2 and 3 press the refresh, hammer and colour buttons; Tab walks the heads-up display's buttons.
 /// In a window that takes the keys, Tab and the arrows move between its buttons and Enter or Space presses
-/// the focused one, which a ring shows (and then the board's cursor hides). M switches the music, F1 opens or closes the settings, Escape stays
-/// the back key. Using the mouse hides the cursor and the ring; any of these keys brings them back.
+/// the focused one, which a ring shows (and then the board's cursor hides). M switches the music, F1 opens
+/// or closes the settings, Escape stays the back key. Using the mouse hides the cursor and the ring; any of
+/// these keys brings them back.
 /// </summary>
 public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 {
