@@ -58,8 +58,8 @@ public sealed class TextFitTests
         {
             yield return () =>
             {
-                over.des!.Value = loc.Format("over.message", 9999999);
-                over.best!.Value = loc.Format("records.line", PlayerRecords.Number(9999999), 99);
+                over.des!.Value = loc.Format("over.message", Localization.Number(9999999));
+                over.best!.Value = loc.Format("records.line", Localization.Number(9999999), Localization.Number(99));
             };
         }
         if (root.GetComponent<GuideWindow>() is { } guide) yield return () => guide.UpdateDes(loc.Get(GameManager.GuideTextKey));
@@ -68,7 +68,17 @@ public sealed class TextFitTests
             foreach (var item in new[] { ItemType.Refresh, ItemType.Hammer, ItemType.ChangeColor })
                 yield return () => offer.UpdateItem(item);
         if (root.GetComponent<SettingsWindow>() is { } settings)
-            yield return () => settings.txBestScore!.Value = PlayerRecords.Number(9999999);
+            yield return () => settings.txBestScore!.Value = Localization.Number(9999999);
+        if (root.GetComponent<MainWindow>() is { } hud)
+        {
+            // Level 200's target; the total of a long run.
+            yield return () =>
+            {
+                hud.txLevel!.Value = Localization.Number(200);
+                hud.txTarget!.Value = Localization.Number(1_155_000);
+                hud.txScore!.Value = Localization.Number(9_999_999);
+            };
+        }
     }
 
     private static void Measure(SceneObject root, FontLibrary fonts, List<string> overflows)
