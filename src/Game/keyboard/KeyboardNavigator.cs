@@ -107,21 +107,24 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         if (input.GetKeyDown(Key.D2)) Press(hud?.btnHammer);
         if (input.GetKeyDown(Key.D3)) Press(hud?.btnChangeColor);
 
+        var cursor = BoardCursor.Instance;
         if (input.GetKeyDown(Key.Tab))
         {
-            // Tab walks the buttons over the board and then comes back to the board itself.
+            // Tab walks the buttons over the board and then comes back to the board itself; an Enter in the
+            // same frame (keys typed quickly, one slow frame) presses the button Tab reached.
             CollectBoardButtons();
             var next = IndexOf(focused) + 1;
             focused = next < buttons.Count ? buttons[next].SceneObject : null;
-            return;
         }
-        var cursor = BoardCursor.Instance;
-        var dx = (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) ? 1 : 0) - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) ? 1 : 0);
-        var dy = (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) ? 1 : 0) - (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) ? 1 : 0);
-        if (dx != 0 || dy != 0)
+        else
         {
-            focused = null;
-            cursor?.Move(dx, dy);
+            var dx = (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) ? 1 : 0) - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) ? 1 : 0);
+            var dy = (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) ? 1 : 0) - (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) ? 1 : 0);
+            if (dx != 0 || dy != 0)
+            {
+                focused = null;
+                cursor?.Move(dx, dy);
+            }
         }
         if (!Pressed(input)) return;
         if (focused == null)

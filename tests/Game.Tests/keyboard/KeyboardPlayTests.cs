@@ -277,7 +277,10 @@ public class KeyboardPlayTests
         // The money pill opens nothing in this build, so the keys pass it by.
         Assert.Equal(new SceneObject?[] { hud.btnSettings, hud.closeSound!.SceneObject, hud.btnRefresh, hud.btnHammer, hud.btnChangeColor, null, hud.btnSettings }, seen);
 
-        KeyDriver.FocusOn(game, hud.btnSettings!);
+        // Tab and Enter typed within one frame press the button Tab reached.
+        for (var i = 0; i < 5; i++) KeyDriver.Press(game, Key.Tab);
+        Assert.Null(navigator.Focused);
+        game.Runtime.PressKey(Key.Tab);
         KeyDriver.Press(game, Key.Return);
         Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
     }
