@@ -9,8 +9,8 @@ namespace Tolva.Desktop;
 internal static class LaunchOptionsParser
 {
     public const int UsageError = 2;
-    private const int MinWindowSide = 64;
-    private const int MaxWindowSide = 16384;
+    private const int MinWindowSide = ScreenInfo.MinRequestedSide;
+    private const int MaxWindowSide = ScreenInfo.MaxRequestedSide;
 
     /// <summary>
     /// Parses the flags. Returns the options to run with, or null with <paramref name="exitCode"/> set when

@@ -3,6 +3,14 @@ namespace Tolva.Engine;
 /// <summary>Size of the screen (the window's drawable area) in pixels.</summary>
 public sealed class ScreenInfo
 {
+    /// <summary>
+    /// The sides a screen asked for from outside the run (the window flag, a replay file) may have: smaller is no
+    /// usable game, larger fits no display and its pixels alone would take gigabytes.
+    /// </summary>
+    public const int MinRequestedSide = 64;
+
+    public const int MaxRequestedSide = 16384;
+
     internal ScreenInfo(int width, int height)
     {
         Set(width, height);

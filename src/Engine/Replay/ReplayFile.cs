@@ -6,13 +6,32 @@ namespace Tolva.Engine;
 /// <summary>
 /// A replay read back whole and checked: every line must parse, frames must follow one another, and the
 /// end line must be there with the count of frames and the hash of everything before it. Anything else
-/// is a <see cref="ReplayFormatException"/> whose message says what is wrong.
+/// is a <see cref="ReplayFormatException"/> whose message says what is wrong. A replay may come from anywhere,
+/// so it is read as it streams in, and whatever passes the caps below (far above what hours of play write) is
+/// refused at that point, before it is held.
 /// </summary>
 [ColdPath]
 public sealed class ReplayFile
 {
-    /// <summary>Longer than hours of play; a bigger file is not a replay of ours.</summary>
+    /// <summary>
+    /// The window steps at most 60 frames a second; an hour with the pointer moving all the time writes about
+    /// 216,000 frame lines and as many pointer lines, some 10 MB. The caps hold a day of such play.
+    /// </summary>
     public const long MaxBytes = 256L * 1024 * 1024;
+
+    /// <summary>Over 18 hours at 60 frames a second.</summary>
+    public const int MaxFrames = 4_000_000;
+
+    /// <summary>A pointer move in every other frame of those 18 hours; the player's hand rests far more.</summary>
+    public const int MaxEvents = 2_000_000;
+
+    /// <summary>The longest line is a preference, and the preferences file that holds them all is capped itself.</summary>
+    public const int MaxLineChars = 2 * (int)Tolva.Engine.Preferences.MaxFileBytes;
+
+    /// <summary>The preferences of the start and of the end together.</summary>
+    public const int MaxPreferenceChars = 4 * (int)Tolva.Engine.Preferences.MaxFileBytes;
+
+    private int preferenceChars;
 
     private ReplayFile() { }
 
@@ -35,39 +54,49 @@ public sealed class ReplayFile
     /// <summary>The game's state summary at the end of the recorded run.</summary>
     public string FinalState { get; private set; } = "";
 
-    /// <summary>Reads a replay file; refuses what is not a regular file, too big, damaged or of another format version.</summary>
+    /// <summary>
+    /// Reads a replay file; refuses what is not a regular file, too big, damaged or of another format version. What
+    /// is checked is what was opened, through a link if the path is one, and the open never waits on a pipe.
+    /// </summary>
     public static ReplayFile Load(string path)
     {
-        FileInfo info;
-        try { info = new FileInfo(path); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { throw new ReplayFormatException("the path is not valid (" + e.Message + ")"); }
-        if (Directory.Exists(path)) throw new ReplayFormatException("it is a folder, not a file");
-        if (!info.Exists) throw new ReplayFormatException("there is no such file");
-        // FIFOs and devices report no length; reading one could block for ever. A replay is never empty.
-        if (info.Length == 0) throw new ReplayFormatException("it is empty or not a regular file");
-        if (info.Length > MaxBytes) throw new ReplayFormatException("it is larger than " + MaxBytes / (1024 * 1024) + " MiB");
-        try
+        if (path.Length == 0 || path.Contains('\0')) throw new ReplayFormatException("the path is not valid");
+        FileStream stream;
+        try { stream = RegularFile.OpenWithoutBlocking(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { throw new ReplayFormatException("there is no such file"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayFormatException("it cannot be opened (" + e.Message + ")"); }
+        using (stream)
         {
-            using var reader = new StreamReader(path, new System.Text.UTF8Encoding(false, true));
-            return Parse(reader);
+            try
+            {
+                if ((File.GetAttributes(stream.SafeFileHandle) & FileAttributes.Directory) != 0) throw new ReplayFormatException("it is a folder, not a file");
+                if (!stream.CanSeek) throw new ReplayFormatException("it is not a regular file (a pipe, socket or terminal)");
+                // Devices report no length; a replay is never empty.
+                var length = stream.Length;
+                if (length == 0) throw new ReplayFormatException("it is empty or not a regular file");
+                if (length > MaxBytes) throw new ReplayFormatException("it is larger than " + MaxBytes / (1024 * 1024) + " MiB");
+                using var reader = new StreamReader(stream, new System.Text.UTF8Encoding(false, true), detectEncodingFromByteOrderMarks: false, 64 * 1024);
+                return Parse(reader);
+            }
+            catch (IOException e) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
+            catch (UnauthorizedAccessException e) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
+            catch (System.Text.DecoderFallbackException) { throw new ReplayFormatException("it is not UTF-8 text"); }
         }
-        catch (IOException e) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
-        catch (UnauthorizedAccessException e) { throw new ReplayFormatException("it cannot be read (" + e.Message + ")"); }
-        catch (System.Text.DecoderFallbackException) { throw new ReplayFormatException("it is not UTF-8 text"); }
     }
 
     public static ReplayFile Parse(TextReader reader)
     {
         var file = new ReplayFile();
         var hash = ReplayFormat.HashStart;
+        var lines = new ReplayLineReader(reader, MaxLineChars, MaxBytes);
         var number = 0;
         var section = Section.Header;
         var sawSeed = false;
         var sawScreen = false;
         string? line;
-        while ((line = reader.ReadLine()) != null)
+        while ((line = lines.ReadLine()) != null)
         {
-            number++;
+            number = lines.Number;
             var words = ReplayFormat.Split(line, number);
             if (number == 1)
             {
@@ -83,7 +112,7 @@ public sealed class ReplayFile
                 var frames = Int(words[1], number);
                 if (frames != file.Deltas.Count) throw new ReplayFormatException(number, "the end line counts " + frames + " frames but the file holds " + file.Deltas.Count);
                 if (words[2] != hash.ToString("x16", CultureInfo.InvariantCulture)) throw new ReplayFormatException(number, "the check value does not match the content: the file was changed or damaged");
-                if (reader.ReadLine() != null) throw new ReplayFormatException(number + 1, "there is text after the end line");
+                if (lines.ReadLine() != null) throw new ReplayFormatException(number + 1, "there is text after the end line");
                 if (!sawSeed || !sawScreen) throw new ReplayFormatException("the seed or the screen size is missing");
                 return file;
             }
@@ -97,11 +126,12 @@ public sealed class ReplayFile
                     continue;
                 case Section.Header when head == "screen":
                     Expect(words, 3, number);
-                    file.ScreenWidth = Positive(words[1], number);
-                    file.ScreenHeight = Positive(words[2], number);
+                    file.ScreenWidth = Side(words[1], number);
+                    file.ScreenHeight = Side(words[2], number);
                     sawScreen = true;
                     continue;
                 case Section.Header when head == "pref":
+                    file.CountPreference(line, number);
                     file.Preferences.Add(Preference(words, number));
                     continue;
                 case Section.Header or Section.Body when head.Length > 0 && char.IsAsciiDigit(head[0]):
@@ -110,6 +140,7 @@ public sealed class ReplayFile
                     continue;
                 case not Section.Header when head == "final":
                     section = Section.Final;
+                    file.CountPreference(line, number);
                     file.FinalPreferences.Add(Preference(words, number));
                     continue;
                 case not Section.Header when head == "state":
@@ -132,6 +163,8 @@ public sealed class ReplayFile
         var frame = Int(words[0], number);
         var next = Deltas.Count + 1;
         if (frame != next) throw new ReplayFormatException(number, "frame " + frame + " where frame " + next + " was expected");
+        if (words[1] == "f" ? Deltas.Count == MaxFrames : Events.Count == MaxEvents)
+            throw new ReplayFormatException(number, "more than " + (words[1] == "f" ? MaxFrames + " frames" : MaxEvents + " inputs") + ", which no recording of this game holds");
         switch (words[1])
         {
             case "f":
@@ -157,7 +190,7 @@ public sealed class ReplayFile
                 break;
             case "s":
                 Expect(words, 4, number);
-                Events.Add(new ReplayEvent(frame, ReplayEventKind.Screen, Positive(words[2], number), Positive(words[3], number)));
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Screen, Side(words[2], number), Side(words[3], number)));
                 break;
             case "pause":
                 Expect(words, 3, number);
@@ -200,8 +233,18 @@ public sealed class ReplayFile
     private static int Int(string word, int number) =>
         int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ReplayFormatException(number, "\"" + Shorten(word) + "\" is not a whole number");
 
-    private static int Positive(string word, int number) =>
-        Int(word, number) is var n && n > 0 ? n : throw new ReplayFormatException(number, "a screen side must be at least 1");
+    // The window follows the recorded screen, so a side is held to what the window flag allows.
+    private static int Side(string word, int number) =>
+        Int(word, number) is var n && n is >= ScreenInfo.MinRequestedSide and <= ScreenInfo.MaxRequestedSide
+            ? n
+            : throw new ReplayFormatException(number, "a screen side of " + n + " pixels: it must be between " + ScreenInfo.MinRequestedSide + " and " + ScreenInfo.MaxRequestedSide);
+
+    private void CountPreference(string line, int number)
+    {
+        preferenceChars += line.Length;
+        if (preferenceChars > MaxPreferenceChars)
+            throw new ReplayFormatException(number, "the preferences take more than " + MaxPreferenceChars + " characters, more than the game can save");
+    }
 
     private static float Float(string word, int number) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new ReplayFormatException(number, "\"" + Shorten(word) + "\" is not a number");

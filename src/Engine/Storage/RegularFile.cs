@@ -83,7 +83,7 @@ public static class RegularFile
         }
     }
 
-    private static FileStream OpenWithoutBlocking(string path)
+    internal static FileStream OpenWithoutBlocking(string path)
     {
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         var flags = OperatingSystem.IsLinux() ? LinuxNonBlockCloExec : MacNonBlockCloExec;

@@ -124,25 +124,155 @@ public class ReplayTests
         Assert.Contains(said, refused.Message);
     }
 
-    [Fact]
-    public void OnlyARegularNonEmptyFileIsRead()
+    public static TheoryData<string, string> HostileFiles => new()
+    {
+        { "folder", "it is a folder" },
+        { "missing", "there is no such file" },
+        { "empty", "empty or not a regular file" },
+        { "fifo", "not a regular file (a pipe" },
+        { "link to /dev/zero", "empty or not a regular file" },
+        { "link to a fifo", "not a regular file (a pipe" },
+        { "1 GiB", "larger than 256 MiB" },
+        { "200 MiB of nothing", "line 1: the line is longer than" },
+        { "not UTF-8", "not UTF-8 text" },
+    };
+
+    /// <summary>
+    /// What sits at the path is checked once opened (through a link) and read only as far as the caps allow: the
+    /// sparse files cost no disk, and refusing them must cost next to no memory and never block on a pipe.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void AFileThatIsNoReplayIsRefusedAtOnceSayingWhy(string kind, string said)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            var empty = Path.Combine(folder, "empty.replay");
-            File.WriteAllText(empty, "");
-            Assert.Contains("folder", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(folder)).Message);
-            Assert.Contains("no such file", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(Path.Combine(folder, "none"))).Message);
-            Assert.Contains("not a regular file", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(empty)).Message);
-            var good = Path.Combine(folder, "good.replay");
-            File.WriteAllText(good, RecordScriptedRun().Text);
-            Assert.Equal(11, ReplayFile.Load(good).Seed);
+            var path = Path.Combine(folder, "run.replay");
+            switch (kind)
+            {
+                case "folder": Directory.CreateDirectory(path); break;
+                case "missing": break;
+                case "empty": File.WriteAllText(path, ""); break;
+                case "fifo": MakeFifo(path); break;
+                case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "link to a fifo":
+                    MakeFifo(path + ".fifo");
+                    File.CreateSymbolicLink(path, path + ".fifo");
+                    break;
+                case "1 GiB": Sparse(path, 1L << 30); break;
+                case "200 MiB of nothing": Sparse(path, 200L << 20); break;
+                case "not UTF-8": File.WriteAllBytes(path, [.. System.Text.Encoding.ASCII.GetBytes("tolva-replay 1\nseed "), 0xC3, 0x28, (byte)'\n']); break;
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+
+            var refused = Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(path));
+
+            Assert.Contains(said, refused.Message);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 32L << 20, "refusing it allocated " + (GC.GetAllocatedBytesForCurrentThread() - allocated) + " bytes");
         }
         finally
         {
             Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void AReplayIsReadThroughALinkToIt()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var good = Path.Combine(folder, "good.replay");
+            File.WriteAllText(good, RecordScriptedRun().Text);
+            File.CreateSymbolicLink(Path.Combine(folder, "link.replay"), good);
+            Assert.Equal(11, ReplayFile.Load(Path.Combine(folder, "link.replay")).Seed);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    public static TheoryData<string, string> OverTheCaps => new()
+    {
+        { "one line of 250 MiB", "line 4: the line is longer than 2097152 characters" },
+        { "more inputs than a day of play", "line 2000004: more than 2000000 inputs" },
+        { "more frames than a day of play", "line 4000004: more than 4000000 frames" },
+        { "preferences larger than the game saves", "the preferences take more than" },
+        { "a screen of 100000 x 100000", "line 3: a screen side of 100000 pixels: it must be between 64 and 16384" },
+        { "a screen of 2147483647 x 1", "line 3: a screen side of 2147483647 pixels" },
+        { "a screen smaller than the window allows", "a screen side of 63 pixels" },
+        { "a resize to 100000 x 100000", "line 4: a screen side of 100000 pixels" },
+    };
+
+    /// <summary>Each cap stops the reading where it is passed, long before the text would end, and holds little.</summary>
+    [Theory]
+    [MemberData(nameof(OverTheCaps))]
+    public void AReplayPastACapIsRefusedWhereItPassesIt(string kind, string said)
+    {
+        var screen = kind switch
+        {
+            "a screen of 100000 x 100000" => "screen 100000 100000",
+            "a screen of 2147483647 x 1" => "screen 2147483647 1",
+            "a screen smaller than the window allows" => "screen 540 63",
+            _ => "screen 540 960",
+        };
+        var (line, count) = kind switch
+        {
+            "one line of 250 MiB" => (new string('x', 1 << 20), 250),
+            "more inputs than a day of play" => ("1 p 1 2\n", 3_000_000),
+            "more frames than a day of play" => (Frame, 5_000_000),
+            "preferences larger than the game saves" => ("pref string \"k\" \"" + new string('x', 1 << 20) + "\"\n", 8),
+            "a resize to 100000 x 100000" => ("1 s 100000 100000\n", 1),
+            _ => ("1 f 0.016666668\n", 1),
+        };
+
+        var refused = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(new EndlessReplay("tolva-replay 1\nseed 1\n" + screen + "\n", line, count)));
+
+        Assert.Contains(said, refused.Message);
+    }
+
+    private const string Frame = "<frame>";
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    private static void Sparse(string path, long length)
+    {
+        using var file = File.Create(path);
+        file.SetLength(length);
+    }
+
+    /// <summary>
+    /// A replay text made as it is read: the head, then a piece repeated (a frame line numbered in turn for
+    /// <see cref="Frame"/>), so a file of hundreds of megabytes is tried without being written or held.
+    /// </summary>
+    private sealed class EndlessReplay(string head, string piece, int count) : TextReader
+    {
+        private string pending = head;
+        private int at;
+        private int written;
+
+        public override int Read(char[] buffer, int index, int length)
+        {
+            if (at == pending.Length)
+            {
+                if (written == count) return 0;
+                written++;
+                pending = piece == Frame ? written + " f 0.016666668\n" : piece;
+                at = 0;
+            }
+            var n = Math.Min(length, pending.Length - at);
+            pending.CopyTo(at, buffer, index, n);
+            at += n;
+            return n;
         }
     }
 
