@@ -82,6 +82,31 @@ public sealed class FlagTests
         Assert.All(flags, flag => Assert.Contains("`" + flag, readme));
     }
 
+    /// <summary>Before, the pipe blocked the start for ever and the link to /dev/zero ate memory until the process died.</summary>
+    [Fact]
+    public void AReplayThatIsAPipeOrALinkToADeviceIsRefusedAtOnceWithTheReason()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolva-flags-");
+        try
+        {
+            var fifo = Path.Combine(folder.FullName, "pipe.replay");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo)) mkfifo.WaitForExit();
+            var zero = Path.Combine(folder.FullName, "zero.replay");
+            File.CreateSymbolicLink(zero, "/dev/zero");
+
+            foreach (var (file, reason) in new[] { (fifo, "it is not a regular file (a pipe, socket or terminal)"), (zero, "it is empty or not a regular file") })
+            {
+                var refused = DesktopExecutable.Run("--replay", file, "--headless");
+                Assert.True(refused.ExitCode == 2, refused.Describe());
+                Assert.Contains("--replay: the file \"" + file + "\" cannot be played: " + reason, refused.Error);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void AHeadlessReplayOfTheRecordedLevelEndsAsRecordedAndADamagedOneIsRefused()
     {
