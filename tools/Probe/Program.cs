@@ -4,9 +4,11 @@ using Tolva.Probe;
 // Attacks the game the way faults were found: fuzzed preferences, killed saves, a long soak, hostile
 // avatar servers; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
 const string Usage = """
-    usage: Probe fuzz N | kill N | soak N | avatar | record FILE [SEED] | replay FILE
+    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | record FILE [SEED] | replay FILE
       fuzz N     N mutated preferences files through the game's real loading path (fixed seed)
       fuzz-one F one kept fuzz case again
+      fuzz-replay N  hostile files and N mutated replays through the real executable (--replay F --headless)
+      fuzz-replay-one F  one kept fuzz-replay case again
       kill N     SIGKILL a save loop N times; counts corrupt and lost saves
       soak N     N levels headless with an automatic player, items, back key and reload
       avatar     a 127.0.0.1 server with hostile avatar answers; pass or fail per case
@@ -38,6 +40,10 @@ switch (args[0])
         var result = FuzzCommand.RunCase(File.ReadAllBytes(args[1]));
         Console.WriteLine(result);
         return result is FuzzResult.Loaded or FuzzResult.MovedAside ? 0 : 1;
+    case "fuzz-replay":
+        return ReplayFuzzCommand.Run(Count(1, 1000));
+    case "fuzz-replay-one" when args.Length == 2:
+        return ReplayFuzzCommand.RunOne(args[1]);
     case "kill":
         return KillCommand.Run(Count(1, 200));
     case "save-loop" when args.Length == 2:

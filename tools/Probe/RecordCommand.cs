@@ -11,10 +11,18 @@ internal static class RecordCommand
 {
     public static int Run(string file, int seed)
     {
+        Console.Write(Record(file, seed));
+        var outcome = Replay(file);
+        Console.WriteLine("replayed: " + outcome);
+        return outcome.Matched ? 0 : 1;
+    }
+
+    /// <summary>Records the level into the file; returns what the run did, to print.</summary>
+    public static string Record(string file, int seed)
+    {
         var data = Scratch.Folder("record");
         try
         {
-            int frames;
             using (var game = new HeadlessGame(HeadlessGame.Options(data, seed, filePreferences: false)))
             {
                 game.Runtime.StartRecording(new StreamWriter(file, false, new System.Text.UTF8Encoding(false)));
@@ -36,14 +44,10 @@ internal static class RecordCommand
                 game.Runtime.RunFor(0.5f, HeadlessGame.Delta);
                 player.Back();
                 game.Runtime.Step(HeadlessGame.Delta);
-                frames = game.Runtime.Time.FrameCount;
-                Console.WriteLine("recorded " + frames + " frames, " + player.Taps + " taps, " + player.ItemsUsed + " items; "
-                    + GameStateSummary.Describe());
-                Console.WriteLine("record: " + game.Runtime.Preferences.GetString("PlayerPrefs_SaveGame_Data"));
+                var frames = game.Runtime.Time.FrameCount;
+                return "recorded " + frames + " frames, " + player.Taps + " taps, " + player.ItemsUsed + " items; " + GameStateSummary.Describe() + "\n"
+                    + "record: " + game.Runtime.Preferences.GetString("PlayerPrefs_SaveGame_Data") + "\n";
             }
-            var outcome = Replay(file);
-            Console.WriteLine("replayed: " + outcome);
-            return outcome.Matched ? 0 : 1;
         }
         finally
         {
