@@ -20,13 +20,13 @@ internal static class ReplayMutator
 
     private static readonly string[] Lines =
     [
-        "1 s 100000 100000", "1 s 2147483647 2147483647", "1 s 64 64", "1 s 16384 16384", "2 b 7 1 0 0", "2 b 0 1 NaN NaN",
+        "1 s 100000 100000", "1 s 2147483647 2147483647", "1 s 1 1", "1 s 30 20", "1 s 16384 16384", "2 b 7 1 0 0", "2 b 0 1 NaN NaN",
         "2 p 1e30 -1e30", "2 p NaN Infinity", "2 k Hyper", "2 k Escape", "2 quit", "2 pause 1", "2 pause 0", "pref int \"x\" 1",
         "pref string \"PlayerPrefs_SaveGame_Data\" \"{\\\"Level\\\":2147483647,\\\"TotalScore\\\":-1}\"",
         "pref float \"BackSoundVolume\" NaN", "final string \"PlayerPrefs_SaveGame_Data\" \"{\"", "state \"\"", "seed 1", "screen 540 960",
     ];
 
-    private static readonly string[] Screens = ["0 0", "63 960", "64 64", "16384 16384", "16385 960", "100000 100000", "2147483647 1", "-540 960", "540"];
+    private static readonly string[] Screens = ["0 0", "1 1", "30 20", "64 64", "16384 16384", "16385 960", "100000 100000", "2147483647 1", "-540 960", "540"];
 
     public static byte[] Mutate(byte[] original, Random random)
     {

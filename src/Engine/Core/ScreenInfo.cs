@@ -3,12 +3,10 @@ namespace Tolva.Engine;
 /// <summary>Size of the screen (the window's drawable area) in pixels.</summary>
 public sealed class ScreenInfo
 {
-    /// <summary>
-    /// The sides a screen asked for from outside the run (the window flag, a replay file) may have: smaller is no
-    /// usable game, larger fits no display and its pixels alone would take gigabytes.
-    /// </summary>
+    /// <summary>The smallest side the window flag asks for: smaller is no usable game.</summary>
     public const int MinRequestedSide = 64;
 
+    /// <summary>The largest side the window flag or a replay file asks for: larger fits no display, and its pixels alone would take gigabytes.</summary>
     public const int MaxRequestedSide = 16384;
 
     internal ScreenInfo(int width, int height)

@@ -233,11 +233,12 @@ public sealed class ReplayFile
     private static int Int(string word, int number) =>
         int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : throw new ReplayFormatException(number, "\"" + Shorten(word) + "\" is not a whole number");
 
-    // The window follows the recorded screen, so a side is held to what the window flag allows.
+    // The window follows the recorded screen, so a side is held to the largest the window flag allows. Not to its
+    // smallest: a player can drag the window narrower than that, and the recording of it must still play.
     private static int Side(string word, int number) =>
-        Int(word, number) is var n && n is >= ScreenInfo.MinRequestedSide and <= ScreenInfo.MaxRequestedSide
+        Int(word, number) is var n && n is >= 1 and <= ScreenInfo.MaxRequestedSide
             ? n
-            : throw new ReplayFormatException(number, "a screen side of " + n + " pixels: it must be between " + ScreenInfo.MinRequestedSide + " and " + ScreenInfo.MaxRequestedSide);
+            : throw new ReplayFormatException(number, "a screen side of " + n + " pixels: it must be between 1 and " + ScreenInfo.MaxRequestedSide);
 
     private void CountPreference(string line, int number)
     {

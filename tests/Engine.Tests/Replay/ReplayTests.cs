@@ -202,9 +202,9 @@ public class ReplayTests
         { "more inputs than a day of play", "line 2000004: more than 2000000 inputs" },
         { "more frames than a day of play", "line 4000004: more than 4000000 frames" },
         { "preferences larger than the game saves", "the preferences take more than" },
-        { "a screen of 100000 x 100000", "line 3: a screen side of 100000 pixels: it must be between 64 and 16384" },
+        { "a screen of 100000 x 100000", "line 3: a screen side of 100000 pixels: it must be between 1 and 16384" },
         { "a screen of 2147483647 x 1", "line 3: a screen side of 2147483647 pixels" },
-        { "a screen smaller than the window allows", "a screen side of 63 pixels" },
+        { "a screen of no pixels", "a screen side of 0 pixels" },
         { "a resize to 100000 x 100000", "line 4: a screen side of 100000 pixels" },
     };
 
@@ -217,7 +217,7 @@ public class ReplayTests
         {
             "a screen of 100000 x 100000" => "screen 100000 100000",
             "a screen of 2147483647 x 1" => "screen 2147483647 1",
-            "a screen smaller than the window allows" => "screen 540 63",
+            "a screen of no pixels" => "screen 540 0",
             _ => "screen 540 960",
         };
         var (line, count) = kind switch
