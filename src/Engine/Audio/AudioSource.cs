@@ -68,6 +68,13 @@ public sealed class AudioSource : Component
         if (!main.IsNone) StopMain();
     }
 
+    /// <summary>Stops every voice of this source: the main voice and the one-shots.</summary>
+    public void StopAll()
+    {
+        main = default;
+        if (Awoken) Runtime.Audio.StopAll(this);
+    }
+
     /// <summary>Overlays the clip once at Volume × volumeScale; Clip, Play and Stop do not touch it.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {

@@ -5,8 +5,10 @@ using Tolva.Engine;
 
 /// <summary>
 /// The one place the game makes sound: background music, one-shots by path, positional one-shots,
-/// a back-to-back sequence, one looped effect and one exclusive effect channel. The switches and
-/// volumes live in the preferences so the player's choice survives a restart.
+/// a back-to-back sequence, one looped effect and one exclusive effect channel. The music plays on
+/// the source of its own object and every effect by path on a channel of its own at the effects
+/// volume, so the music switch silences only the music and the effect switch only the effects. The
+/// switches and volumes live in the preferences so the player's choice survives a restart.
 /// </summary>
 public sealed class SoundManager : MonoSingleton<SoundManager>
 {
@@ -25,6 +27,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public AudioSource? audioResource { get; private set; }
     public AudioSource? onlySeAudioResource { get; private set; }
     public AudioSource? loopAudioResource { get; private set; }
+
+    /// <summary>The effects channel: the one-shots by path and the sequences; made at the first of them.</summary>
+    public AudioSource? effectAudioResource { get; private set; }
 
     protected override void Awake()
     {
@@ -98,6 +103,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         effectSoundVolume = volumeNum;
         if (loopAudioResource != null) loopAudioResource.Volume = volumeNum;
+        if (effectAudioResource != null) effectAudioResource.Volume = volumeNum;
         Prefs.SetFloat(EffectSoundVolumeKey, volumeNum);
         Prefs.SetInt(EffectSoundKey, volumeNum > 0f ? 1 : 0);
     }
@@ -137,10 +143,10 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             Log.Error("没有找到该资源，名称=" + name);
             return;
         }
-        audioResource?.PlayOneShot(clip);
+        EffectChannel().PlayOneShot(clip);
     }
 
-    /// <summary>A positional one-shot at the origin; the action runs once the clip has played.</summary>
+    /// <summary>A one-shot on the effects channel; the action runs once the clip has played.</summary>
     public void Play(string name, Action? complete)
     {
         if (!CanPlaySoundEffect()) return;
@@ -150,7 +156,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             Log.Error("没有找到该资源，名称=" + name);
             return;
         }
-        AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
+        EffectChannel().PlayOneShot(clip);
         if (complete != null) StartRoutine(Delay(clip.Length, complete));
     }
 
@@ -159,7 +165,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
         if (!CanPlaySoundEffect() || names.Count == 0) return;
         var clip = LoadAudioClip(names[0], quietly: true);
         if (clip == null) return;
-        AudioSource.PlayClipAtPoint(clip, Vector3.Zero, effectSoundVolume);
+        EffectChannel().PlayOneShot(clip);
         names.RemoveAt(0);
         StartRoutine(Delay(clip.Length, () => Play(names)));
     }
@@ -168,7 +174,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     {
         AudioSource.AllActive(activeSources);
         foreach (var source in activeSources)
-            if (source != audioResource) source.Stop();
+            if (source != audioResource) source.StopAll();
         activeSources.Clear();
     }
 
@@ -203,6 +209,14 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     }
 
     public void StopOnlySe() => onlySeAudioResource?.Stop();
+
+    private AudioSource EffectChannel()
+    {
+        if (effectAudioResource != null) return effectAudioResource;
+        effectAudioResource = CreateChannel("EffectAudioResource");
+        effectAudioResource.Volume = effectSoundVolume;
+        return effectAudioResource;
+    }
 
     private static AudioSource CreateChannel(string name)
     {

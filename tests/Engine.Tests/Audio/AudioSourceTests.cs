@@ -74,6 +74,14 @@ public class AudioSourceTests
         rt.RunFor(1.1f, 0.1f);
         Assert.True(click.Ended);
         Assert.Equal(0, rt.Audio.ActiveVoiceCount);
+
+        // StopAll takes the one-shots with the main voice.
+        source.Play();
+        source.PlayOneShot(AudioFixture.Clip("click", 1f));
+        source.StopAll();
+        Assert.True(backend.Played[^1].Stopped && backend.Played[^2].Stopped);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, rt.Audio.ActiveVoiceCount);
     }
 
     [Fact]

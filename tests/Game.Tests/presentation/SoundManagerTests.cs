@@ -84,12 +84,14 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void MusicOffSilencesOneShotsByNameButNotPositionalOnes()
+    public void WithTheMusicOffEveryEffectStillPlaysAtTheEffectsVolumeOnItsOwnChannel()
     {
         using var rig = new Rig();
         var sound = rig.Sound;
         sound.SetEffectSoundVolume(0.6f);
+        sound.PlayBacksound(Music, true);
         sound.SetCanPlayBackSound(false);
+        rig.Audio.Clear();
 
         sound.Play(Click);
         sound.Play(Clear1, null);
@@ -97,20 +99,36 @@ public class SoundManagerTests
         sound.Play(rig.Game.Runtime.Resources.Load<AudioClip>(Clear3)!, new Vector3(1, 2, 0));
 
         Assert.Equal(new[] { "click_default_btn", "clear box_1", "clear box_2", "clear box_3" }, rig.Audio.PlayedNames);
-        Assert.Equal(new[] { 0f, 0.6f, 0.6f, 1f }, rig.Audio.Played.Select(v => v.Volume));
+        Assert.Equal(new[] { 0.6f, 0.6f, 0.6f, 1f }, rig.Audio.Played.Select(v => v.Volume));
+        Assert.Equal(0f, sound.audioResource!.Volume);
+        Assert.NotSame(sound.audioResource, sound.effectAudioResource);
         Assert.Equal(0, rig.Game.Preferences.GetRaw("SoundBackSound"));
         Assert.Equal(0f, rig.Game.Preferences.GetRaw("BackSoundVolume"));
+
+        // Each switch reaches only its own channel, also for the sounds still playing.
+        var effects = rig.Audio.Played.Take(3).ToList();
+        sound.SetCanPlayBackSound(true);
+        Assert.All(effects, v => Assert.Equal(0.6f, v.Volume));
+        Assert.Equal("start_mode_bgm", rig.Audio.Last!.ClipName);
+        Assert.Equal(1f, rig.Audio.Last.Volume);
+        sound.SetCanPlaySoundEffect(false);
+        Assert.All(effects, v => Assert.Equal(0f, v.Volume));
+        Assert.True(rig.Audio.Last.IsPlaying);
+        Assert.Equal(1f, rig.Audio.Last.Volume);
     }
 
     [Fact]
-    public void SetBackSoundVolumeChangesTheSourceAndStoresNothing()
+    public void SetBackSoundVolumeChangesTheMusicSourceOnlyAndStoresNothing()
     {
         using var rig = new Rig();
+        rig.Sound.PlayBacksound(Music, true);
+        var music = rig.Audio.Last!;
 
         rig.Sound.SetBackSoundVolume(0.3f);
         rig.Sound.Play(Click);
 
-        Assert.Equal(0.3f, rig.Audio.Last!.Volume);
+        Assert.Equal(0.3f, music.Volume);
+        Assert.Equal(1f, rig.Audio.Last!.Volume);
         Assert.False(rig.Game.Preferences.HasKey("BackSoundVolume"));
         Assert.Equal(0.5f, rig.Sound.GetBackSoundVolume());
     }
@@ -285,7 +303,10 @@ public class SoundManagerTests
         sound.PlayLoop(Clear2);
         sound.PlayOnlySe(Clear3, true);
         sound.PlayBacksound(Music, true);
+        sound.Play(Click);
+        var click = rig.Audio.Last!;
         sound.StopSoundEffect();
+        Assert.True(click.Stopped);
         Assert.False(loop.IsPlaying);
         Assert.False(sound.onlySeAudioResource!.IsPlaying);
         Assert.True(sound.audioResource!.IsPlaying);
@@ -364,11 +385,11 @@ public class SoundManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AMissingResourceIsReportedByName(bool positional)
+    public void AMissingResourceIsReportedByName(bool withAction)
     {
         using var rig = new Rig();
 
-        if (positional) rig.Sound.Play(Missing, () => { });
+        if (withAction) rig.Sound.Play(Missing, () => { });
         else rig.Sound.Play(Missing);
 
         Assert.Equal(new[] { "没有找到该资源，名称=" + Missing }, rig.Game.Messages(LogLevel.Error));
@@ -378,7 +399,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void ThePositionalOneShotAnswersOnceItsClipHasPlayed()
+    public void AOneShotWithAnActionAnswersOnceItsClipHasPlayed()
     {
         using var rig = new Rig();
         var calls = 0;

@@ -37,6 +37,41 @@ public class SettingsWindowTests
     }
 
     [Fact]
+    public void EachSoundSwitchSilencesOnlyItsOwnSounds()
+    {
+        var audio = new RecordingAudioBackend();
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true), audioBackend: audio);
+        var settings = OpenFromTheGear(game);
+        var board = GameManager.Instance!;
+        var music = audio.Played.Last(v => v.ClipName == "start_mode_bgm");
+
+        // Music off, effects on: the clicks and the clears of a tapped group still sound, at full effects volume.
+        UiDriver.Click(game, settings.musicSwitch!.SceneObject);
+        Assert.True(music.Stopped);
+        UiDriver.Click(game, settings.btnClose!);
+        UiDriver.Paint(board, (x, y) => x == 0 && y == 1 ? ColorType.Green : (x + y) % 2 == 0 ? ColorType.Green : ColorType.Red);
+        audio.Clear();
+        UiDriver.ClickAt(game, UiDriver.BlockScreenPoint(board, 0, 0));
+        game.RunFor(0.5f);
+        Assert.Equal(new[] { "click_default_btn", "clear box_normal", "clear box_normal" }, audio.PlayedNames.Take(3));
+        Assert.All(audio.Played, v => Assert.Equal(1f, v.StartVolume));
+
+        // Music on, effects off: the music plays again and a click is silent.
+        UiDriver.Click(game, Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]).btnSettings!);
+        settings = Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+        audio.Clear();
+        UiDriver.Click(game, settings.musicSwitch!.SceneObject);
+        UiDriver.Click(game, settings.effectsSwitch!.SceneObject);
+        var clicks = audio.CountPlayed("click_default_btn");
+        UiDriver.Click(game, settings.btnClose!);
+        game.RunFor(1f);
+        Assert.Equal(clicks, audio.CountPlayed("click_default_btn"));
+        music = audio.Played.Single(v => v.ClipName == "start_mode_bgm");
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1f, music.Volume);
+    }
+
+    [Fact]
     public void TheFullScreenSwitchAsksTheHostAndShowsWhatTheHostDid()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
