@@ -58,6 +58,15 @@ public sealed class EventSystem
         return over;
     }
 
+    /// <summary>The object a press at the screen point would go to, or null (safe to ask during a dispatch).</summary>
+    public SceneObject? HandlerAt(Vector2 screenPoint)
+    {
+        RaycastAll(screenPoint, probeHits);
+        var handler = probeHits.Count > 0 && probeHits[0].SceneObject is { } hit ? FindHandlerObject(hit) : null;
+        probeHits.Clear();
+        return handler;
+    }
+
     /// <summary>Same as <see cref="RaycastAll(Vector2, List{RaycastResult})"/> at the event's position.</summary>
     public void RaycastAll(PointerEventData data, List<RaycastResult> results) => RaycastAll(data.Position, results);
 

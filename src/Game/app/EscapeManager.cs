@@ -1,6 +1,9 @@
 using Tolva.Engine;
 
-/// <summary>The back key: screens may push back actions; with none, two presses within two seconds quit.</summary>
+/// <summary>
+/// The back key: screens may push back actions; with none, an armed item is put down and given back;
+/// with none armed, two presses within two seconds quit.
+/// </summary>
 public sealed class EscapeManager : Component
 {
     // No press yet: the first press after start is always a first press, never the quitting second.
@@ -24,12 +27,25 @@ public sealed class EscapeManager : Component
         actions.RemoveAt(actions.Count - 1);
     }
 
+    /// <summary>Takes off the window's own action wherever it stands, so windows that close out of order keep each other's.</summary>
+    public static void RemoveEscape(Action action)
+    {
+        var actions = EscapeManager.actions;
+        var index = actions.LastIndexOf(action);
+        if (index < 0)
+        {
+            Log.Warning("RemoveEscape was given a back action that is not pushed; nothing was removed.");
+            return;
+        }
+        actions.RemoveAt(index);
+    }
+
     protected override void Update()
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
         var actions = EscapeManager.actions;
-        if (actions.Count == 0) handleExitGame();
-        else actions[^1]();
+        if (actions.Count > 0) actions[^1]();
+        else if (GameManager.Instance?.GiveBackArmedItems() != true) handleExitGame();
     }
 
     private void handleExitGame()

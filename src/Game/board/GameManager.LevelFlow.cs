@@ -63,8 +63,7 @@ public sealed partial class GameManager
 
     public void Restart()
     {
-        isUseChangeColor = false;
-        IsUseHammer = false;
+        GiveBackArmedItems();
         hasPlayTargetEffect = false;
         HasGetBubbleRed = false;
         curClickBlock = null;

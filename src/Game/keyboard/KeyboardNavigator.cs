@@ -133,7 +133,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             return;
         }
         var wasArmed = ItemArmed();
-        Runtime.EventSystem.Activate(focused);
+        PressIfTouchable(focused);
         // An item armed from its focused button is used on the board next, so the keys go back to the cursor.
         if (!wasArmed && ItemArmed()) focused = null;
     }
@@ -144,6 +144,15 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     {
         if (button == null) return;
         focused = null;
+        PressIfTouchable(button);
+    }
+
+    // Over the board a key presses a button only where a touch would reach it: under a window's cover
+    // (the guide's, outside its hole) the key is refused as the touch is.
+    private void PressIfTouchable(SceneObject button)
+    {
+        if (button.RectTransform is not { } rect) return;
+        if (Runtime.EventSystem.HandlerAt(UiCoordinates.GetScreenRect(rect).Center) != button) return;
         Runtime.EventSystem.Activate(button);
     }
 

@@ -40,7 +40,8 @@ public class BackKeyTests
     [Fact]
     public void APressLongAfterThePreviousWarnsAndAQuickSecondPressQuits()
     {
-        using var game = new GameTestRuntime();
+        // A player who has seen the guide: the first-play guide would take the back key once it shows.
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
         UiDriver.Boot(game);
         game.RunFor(2.5f);
 

@@ -97,7 +97,7 @@ public class MainWindowTests
     }
 
     [Fact]
-    public void ItemButtonsPayWhenPressedAndArmTheBoard()
+    public void AnItemIsPaidWhenPressedAndASecondPressGivesItBack()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
         var main = Boot(game);
@@ -105,18 +105,34 @@ public class MainWindowTests
         game.Sdk.Clear();
 
         UiDriver.Click(game, main.btnHammer!);
+        UiDriver.Click(game, main.btnChangeColor!);
+        Assert.True(board.IsUseHammer && board.IsUseChangeColor);
+        Assert.Equal(("2", "2"), (main.txHammer!.Value, main.txChangeColor!.Value));
+
         UiDriver.Click(game, main.btnHammer!);
         UiDriver.Click(game, main.btnChangeColor!);
+        Assert.False(board.IsUseHammer || board.IsUseChangeColor);
+        Assert.Equal((3, 3), (DataManager.Instance.HammerCount, DataManager.Instance.ChangeColorCount));
+        Assert.Equal(("3", "3"), (main.txHammer.Value, main.txChangeColor.Value));
 
+        // Three presses: one hammer in hand, one paid; it removes one block.
+        UiDriver.Click(game, main.btnHammer!);
+        UiDriver.Click(game, main.btnHammer!);
+        UiDriver.Click(game, main.btnHammer!);
         Assert.True(board.IsUseHammer);
-        Assert.True(board.IsUseChangeColor);
-        Assert.Equal("1", main.txHammer!.Value);
-        Assert.Equal("2", main.txChangeColor!.Value);
+        Assert.Equal(2, DataManager.Instance.HammerCount);
+        UiDriver.ClickAt(game, UiDriver.BlockScreenPoint(board, 5, 5));
+        game.RunFor(1f);
+        UiDriver.ClickAt(game, UiDriver.BlockScreenPoint(board, 5, 2));
+        game.RunFor(1f);
+        Assert.Equal(1, game.Sdk.Calls.Count(c => c == "Track(Game_Eliminate_Block,1)"));
+        Assert.Equal(2, DataManager.Instance.HammerCount);
         Assert.Equal(new[]
         {
-            "Track(Hammer_Tool_Click)", "Track(Hammer_Tool_Use)", "Track(Hammer_Tool_Click)", "Track(Hammer_Tool_Use)",
-            "Track(Change_Tool_Click)", "Track(Change_Tool_Use)",
-        }, game.Sdk.Calls);
+            "Track(Hammer_Tool_Click)", "Track(Hammer_Tool_Use)", "Track(Change_Tool_Click)", "Track(Change_Tool_Use)",
+            "Track(Hammer_Tool_Click)", "Track(Change_Tool_Click)",
+            "Track(Hammer_Tool_Click)", "Track(Hammer_Tool_Use)", "Track(Hammer_Tool_Click)", "Track(Hammer_Tool_Click)", "Track(Hammer_Tool_Use)",
+        }, game.Sdk.Calls.Where(c => c.Contains("_Tool_", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class BlockItem : Component
 
     private void OnClick(SceneObject go)
     {
-        UIMgr.Instance.CloseWindow(WindowName.SelectBlockWindow);
         GameManager.Instance?.ChangeBlockColor(colorType);
+        UIMgr.Instance.CloseWindow(WindowName.SelectBlockWindow);
     }
 }

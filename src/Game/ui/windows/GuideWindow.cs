@@ -4,9 +4,9 @@ using Tolva;
 using Tolva.Engine;
 
 /// <summary>
-/// The first-play hint: a line of text and a pointing hand over the board. It closes on its button, and
-/// the board closes it when a clear begins (the one closer per clear). Its dimmed cover has a hole over the pointed block, so while it is
-/// open only that block can be tapped.
+/// The first-play hint: a line of text and a pointing hand over the board. It closes on its button and
+/// on the back key, and the board closes it when a clear begins (the one closer per clear). Its dimmed
+/// cover has a hole over the pointed block, so while it is open only that block can be tapped.
 /// </summary>
 public sealed class GuideWindow : Window
 {
@@ -19,6 +19,7 @@ public sealed class GuideWindow : Window
     private readonly float xOffset = 103.3f;
     private readonly float yOffset = -18.8f;
     private Action? languageChanged;
+    private Action? back;
 
     public override int Depth => 49;
 
@@ -29,12 +30,19 @@ public sealed class GuideWindow : Window
     protected override void OnInit()
     {
         if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => Close());
+        back = () => UIMgr.Instance.CloseWindow(WindowName.GuideWindow);
+        EscapeManager.AddEscape(back);
         // The hint stays on screen while the settings change the language under it.
         languageChanged = () => { if (des != null) des.Value = Localization.Instance.Translate(des.Value); };
         Localization.Instance.Changed += languageChanged;
     }
 
-    protected override void OnClose() => Localization.Instance.Changed -= languageChanged;
+    protected override void OnClose()
+    {
+        Localization.Instance.Changed -= languageChanged;
+        if (back != null) EscapeManager.RemoveEscape(back);
+        back = null;
+    }
 
     public void UpdateDes(string text)
     {

@@ -196,15 +196,32 @@ public sealed class MainWindow : Window
             static () => GameManager.Instance?.RefreshRemainBlock(),
             static left => DataManager.Instance.RefreshCount = left);
 
-    private void OnClickHammer(SceneObject go) =>
+    // A second press of an armed item puts it down and gives it back.
+    private void OnClickHammer(SceneObject go)
+    {
+        if (GameManager.Instance is { IsUseHammer: true } armed)
+        {
+            SDKMananger.Instance.Track("Hammer_Tool_Click");
+            armed.GiveBackHammer();
+            return;
+        }
         UseItem("Hammer_Tool", Config.AdBlockHammer, gameData.hammerCount,
             static () => { if (GameManager.Instance is { } board) board.IsUseHammer = true; },
             static left => DataManager.Instance.HammerCount = left);
+    }
 
-    private void OnClickChangeColor(SceneObject go) =>
+    private void OnClickChangeColor(SceneObject go)
+    {
+        if (GameManager.Instance is { IsUseChangeColor: true } armed)
+        {
+            SDKMananger.Instance.Track("Change_Tool_Click");
+            armed.GiveBackChangeColor();
+            return;
+        }
         UseItem("Change_Tool", Config.AdChangeColor, gameData.changeColorCount,
             static () => { if (GameManager.Instance is { } board) board.IsUseChangeColor = true; },
             static left => DataManager.Instance.ChangeColorCount = left);
+    }
 
     /// <summary>An item button: the item is paid when pressed; with none left the advert is offered instead.</summary>
     private static void UseItem(string trackKey, string adName, int count, Action effect, Action<int> pay)

@@ -15,6 +15,7 @@ public sealed class SelectBlockWindow : Window
     private readonly float width = 225f;
     private readonly float yOffset = 70f;
     private List<BlockItem> list = new();
+    private Action? back;
 
     internal IReadOnlyList<BlockItem> Items => list;
 
@@ -22,7 +23,8 @@ public sealed class SelectBlockWindow : Window
     {
         if (btnClose != null) ButtonClickHelper.AddClickEvent(btnClose, _ => UIMgr.Instance.CloseWindow(Name));
         // The back key closes the picker like its close button.
-        EscapeManager.AddEscape(() => UIMgr.Instance.CloseWindow(WindowName.SelectBlockWindow));
+        back = () => UIMgr.Instance.CloseWindow(WindowName.SelectBlockWindow);
+        EscapeManager.AddEscape(back);
         list = new List<BlockItem>();
         for (var i = 0; i < ColorSprites.Length - 1; i++)
         {
@@ -53,7 +55,8 @@ public sealed class SelectBlockWindow : Window
     protected override void OnClose()
     {
         list.Clear();
-        EscapeManager.RemoveEscape();
+        if (back != null) EscapeManager.RemoveEscape(back);
+        back = null;
     }
 
     private IEnumerator UpdatePosition(Vector3 worldPosition)

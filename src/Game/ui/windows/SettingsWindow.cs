@@ -21,7 +21,7 @@ public sealed class SettingsWindow : Window
     public Sprite? otherSprite;
 
     private Action? languageChanged;
-    private bool backActionPushed;
+    private Action? back;
 
     public override int Depth => 60;
 
@@ -38,8 +38,8 @@ public sealed class SettingsWindow : Window
         AddEventListener(btnClose, _ => UIMgr.Instance.CloseWindow(Name));
         languageChanged = ShowLanguage;
         Localization.Instance.Changed += languageChanged;
-        EscapeManager.AddEscape(() => UIMgr.Instance.CloseWindow(WindowName.SettingsWindow));
-        backActionPushed = true;
+        back = () => UIMgr.Instance.CloseWindow(WindowName.SettingsWindow);
+        EscapeManager.AddEscape(back);
     }
 
     protected override void OnOpen()
@@ -52,9 +52,8 @@ public sealed class SettingsWindow : Window
     protected override void OnClose()
     {
         Localization.Instance.Changed -= languageChanged;
-        if (!backActionPushed) return;
-        backActionPushed = false;
-        EscapeManager.RemoveEscape();
+        if (back != null) EscapeManager.RemoveEscape(back);
+        back = null;
     }
 
     // The host applies a full-screen request before the next frame and may refuse it; the switch shows what it did.
@@ -107,7 +106,6 @@ public sealed class SettingsWindow : Window
         foreach (var window in UIMgr.Instance.Windows)
             if (window is GuideWindow && window.IsActive) return;
         var text = Localization.Instance.Get(GameManager.GuideTextKey);
-        var guide = UIMgr.Instance.OpenWindow(WindowName.GuideWindow, window => (window as GuideWindow)?.UpdateDes(text), _ => EscapeManager.RemoveEscape());
-        if (guide != null) EscapeManager.AddEscape(() => UIMgr.Instance.CloseWindow(WindowName.GuideWindow));
+        UIMgr.Instance.OpenWindow(WindowName.GuideWindow, window => (window as GuideWindow)?.UpdateDes(text));
     }
 }
