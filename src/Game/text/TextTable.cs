@@ -45,7 +45,7 @@ internal static class TextTable
         ["over.continue"] = ("Continue", "继续"),
         ["records.line"] = ("Best: {0} · level {1}", "最佳：{0} · 第 {1} 关"),
 
-        ["toast.exit"] = ("Return to exit again", "再按一次返回键退出"),
+        ["toast.exit"] = ("Press Esc again to exit", "再按一次 Esc 键退出"),
 
         ["settings.title"] = ("Settings", "设置"),
         ["settings.music"] = ("Music", "音乐"),

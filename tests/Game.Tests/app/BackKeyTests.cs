@@ -29,7 +29,7 @@ public class BackKeyTests
 
         PressBack(game);
         Assert.False(game.Runtime.QuitRequested);
-        Assert.Equal("Return to exit again", ShownToast()?.text?.Value);
+        Assert.Equal("Press Esc again to exit", ShownToast()?.text?.Value);
 
         game.RunFor(1f);
         PressBack(game);
@@ -50,7 +50,7 @@ public class BackKeyTests
         Assert.NotNull(SceneObject.Find(WindowName.LoginWindow));
         var toast = ShownToast();
         Assert.NotNull(toast);
-        Assert.Equal("Return to exit again", toast!.text!.Value);
+        Assert.Equal("Press Esc again to exit", toast!.text!.Value);
         Assert.False(game.Runtime.QuitRequested);
 
         game.RunFor(2.5f);

@@ -33,7 +33,7 @@ public class ToastTests
 
     [Theory]
     [InlineData("")]
-    [InlineData("Return to exit again")]
+    [InlineData("Press Esc again to exit")]
     public void BothLabelsHoldTheMessageForTwoSeconds(string message)
     {
         using var game = new GameTestRuntime();

@@ -74,6 +74,38 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void WhileTheFirstPlayGuideShowsTheItemsAreRefusedAndEscapeClosesItAsItsButtonDoes()
+    {
+        using var game = new GameTestRuntime();
+        var (board, hud) = Boot(game);
+        var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
+        game.Sdk.Clear();
+
+        // Keys and clicks alike: the items are under the guide's cover, outside its hole.
+        KeyDriver.Press(game, Key.D1);
+        KeyDriver.Press(game, Key.D2);
+        KeyDriver.Press(game, Key.D3);
+        UiDriver.Click(game, hud.btnHammer!);
+        KeyDriver.FocusOn(game, hud.btnChangeColor!);
+        KeyDriver.Press(game, Key.Return);
+        Assert.False(board.IsUseHammer || board.IsUseChangeColor);
+        Assert.Equal((3, 3, 3), (DataManager.Instance.RefreshCount, DataManager.Instance.HammerCount, DataManager.Instance.ChangeColorCount));
+        Assert.DoesNotContain(game.Sdk.Calls, c => c.Contains("_Tool_", StringComparison.Ordinal));
+        Assert.True(guide.IsActive);
+        Assert.False(DataManager.Instance.GuideClickBlock);
+
+        KeyDriver.Press(game, Key.Escape);
+        Assert.True(guide.SceneObject.IsDestroyed);
+        Assert.True(DataManager.Instance.GuideClickBlock);
+        Assert.DoesNotContain(UIMgr.Instance.Windows, w => w is Toast && w.IsActive);
+        Assert.Equal(0, EscapeManager.ActionCount);
+
+        // The guide gone, the items answer again.
+        KeyDriver.Press(game, Key.D2);
+        Assert.True(board.IsUseHammer);
+    }
+
+    [Fact]
     public void OneRefreshesTwoArmsTheHammerThreeTheColourChange()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));

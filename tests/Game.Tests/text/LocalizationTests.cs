@@ -62,8 +62,8 @@ public class LocalizationTests
     }
 
     [Theory]
-    [InlineData("en", "Tap touching blocks of the same\ncolour to clear them and score", "Return to exit again")]
-    [InlineData("zh", "点击相邻同色的星星，即可消除，获得分数", "再按一次返回键退出")]
+    [InlineData("en", "Tap touching blocks of the same\ncolour to clear them and score", "Press Esc again to exit")]
+    [InlineData("zh", "点击相邻同色的星星，即可消除，获得分数", "再按一次 Esc 键退出")]
     public void TheGameWrittenTextsKeepTheirWordingInTheirOwnLanguage(string language, string guide, string toast)
     {
         using var game = new GameTestRuntime(language: language);
