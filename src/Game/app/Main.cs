@@ -64,6 +64,8 @@ public sealed class Main : Component
     protected override void OnApplicationQuit()
     {
         SDKMananger.Instance.Track("Game_Quit");
+        // An item still in hand goes back into the record rather than out with the game.
+        GameManager.Instance?.GiveBackArmedItems();
         DataManager.Instance.Save();
     }
 }

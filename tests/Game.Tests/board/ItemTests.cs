@@ -228,4 +228,17 @@ public class ItemGiveBackTests
         Assert.Equal(3, DataManager.Instance.HammerCount);
         Assert.Equal("3", hud.txHammer!.Value);
     }
+
+    [Fact]
+    public void AnItemInHandWhenTheGameQuitsIsSavedAsGivenBack()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var (board, hud) = Boot(game);
+        UiDriver.Click(game, hud.btnHammer!);
+        Assert.True(board.IsUseHammer);
+
+        game.Runtime.Quit();
+
+        Assert.Contains("\"hammerCount\":3,", game.SavedRecord);
+    }
 }
