@@ -16,7 +16,7 @@ public sealed class WindowSmokeTests
     public static TheoryData<string, string> Runs => new()
     {
         // flags, how it is ended
-        { "", "escape-twice" },
+        { "", "back-key" },
         { "--sample --frame-stats", "sigterm" },
     };
 
@@ -135,10 +135,13 @@ public sealed class WindowSmokeTests
     {
         switch (ending)
         {
-            case "escape-twice":
-                X11Tool.Run(display, "xdotool", "windowfocus", "--sync", window, "key", "Escape");
-                Thread.Sleep(500);
-                X11Tool.Run(display, "xdotool", "windowfocus", "--sync", window, "key", "Escape");
+            case "back-key":
+                // The back key twice quits; a new player's first-play guide, on screen by now, takes a press first.
+                for (var press = 0; press < 3 && !game.HasExited; press++)
+                {
+                    X11Tool.Run(display, "xdotool", "windowfocus", "--sync", window, "key", "Escape");
+                    game.WaitForExit(500);
+                }
                 break;
             case "sigterm":
                 using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) kill.WaitForExit();
