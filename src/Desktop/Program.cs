@@ -27,6 +27,17 @@ internal static class Program
             return AssetCheck.ExitCode;
         }
 
+        // Before the sound device and SDL open, which each complain in their own words when there is no display.
+        try
+        {
+            DisplayCheck.Ensure();
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(LaunchOptionsParser.ProgramName + ": " + e.Message);
+            return NoDisplay;
+        }
+
         DataFolderLock? folderLock = null;
         TextWriter? recording = null;
         // What must hold before the game starts, asked on the thread that makes the runtime while SDL starts here.

@@ -34,7 +34,7 @@ public sealed class FlagTests
         Assert.True(result.ExitCode == exitCode, result.Describe());
         var said = exitCode == 0 ? result.Output : result.Error;
         Assert.Contains(mentioned, said);
-        if (exitCode == 0) Assert.Contains("--fullscreen", said);
+        if (exitCode == 0) Assert.Contains("Usage:" + Environment.NewLine + "  tolva-blocks [options]", said);
     }
 
     [Fact]
@@ -47,7 +47,9 @@ public sealed class FlagTests
                 "--data-dir", data.FullName);
 
             Assert.True(result.ExitCode == 1, result.Describe());
-            Assert.Contains("no display to open the window on", result.Error);
+            // The one line alone: the sound device and SDL were never asked, so neither had anything to say.
+            Assert.Equal("tolva-blocks: " + DisplayCheck.Missing, result.Error.Trim());
+            Assert.Equal("", result.Output);
             // It stopped before the engine started: no run was logged.
             Assert.False(File.Exists(Path.Combine(data.FullName, "logs", "latest.log")), result.Describe());
             Assert.False(File.Exists(Path.Combine(data.FullName, StartupProfile.FileName)), result.Describe());

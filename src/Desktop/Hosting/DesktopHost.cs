@@ -395,9 +395,7 @@ internal sealed class DesktopHost : Game
         var driver = SdlLibrary.VideoDriver();
         if (driver is not ("offscreen" or "dummy")) return;
         if (string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), driver, StringComparison.OrdinalIgnoreCase)) return;
-        throw new NoDisplayException("no display to open the window on (DISPLAY"
-            + (OperatingSystem.IsLinux() ? " and WAYLAND_DISPLAY are unset or cannot be reached" : " cannot be reached")
-            + "); start the game from a desktop session.");
+        throw new NoDisplayException(DisplayCheck.Missing);
     }
 
     /// <summary>The remembered window size and full-screen state, unless the command line says otherwise.</summary>

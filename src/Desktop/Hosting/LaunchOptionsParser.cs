@@ -9,6 +9,7 @@ namespace Tolva.Desktop;
 internal static class LaunchOptionsParser
 {
     public const int UsageError = 2;
+    public const string ProgramName = "tolva-blocks";
     private const int MinWindowSide = ScreenInfo.MinRequestedSide;
     private const int MaxWindowSide = ScreenInfo.MaxRequestedSide;
 
@@ -177,9 +178,10 @@ internal static class LaunchOptionsParser
         };
         var headless = new Option<bool>("--headless") { Description = "With --replay: play it without a window and print how it ended" };
 
-        var root = new RootCommand("Tolva Blocks: tap groups of same-coloured blocks to clear them.")
+        // Named as the installed program is, not after this assembly (which is what a root command would take).
+        var root = new Command(ProgramName, "Tolva Blocks: tap groups of same-coloured blocks to clear them.")
         {
-            dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless, checkRedraw, keptFrame,
+            new HelpOption(), new VersionOption(), dataDir, seed, window, fullscreen, sample, contactSheet, frameStats, traceInput, language, record, replay, headless, checkRedraw, keptFrame,
         };
         root.Validators.Add(result =>
         {
