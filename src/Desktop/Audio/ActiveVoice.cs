@@ -10,4 +10,7 @@ internal struct ActiveVoice
 
     /// <summary>The stream behind <see cref="Instance"/> when the clip plays from its file, else null.</summary>
     public StreamedVoice? Streamed;
+
+    /// <summary>Paused while the window is out of sight, to go on when it is back.</summary>
+    public bool Held;
 }

@@ -118,6 +118,51 @@ internal sealed class OpenAlAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Holds every sounding voice where it is (the window went out of sight); <see cref="ResumeAll"/> goes on from
+    /// there. Voices started meanwhile play as usual.
+    /// </summary>
+    public void PauseAll()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            var v = active[i];
+            try
+            {
+                if (v.Instance.State != SoundState.Playing) continue;
+                v.Instance.Pause();
+                v.Held = true;
+                active[i] = v;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException) { WarnOnce("A sound could not be paused: " + e.Message); }
+        }
+    }
+
+    public void ResumeAll()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            var v = active[i];
+            if (!v.Held) continue;
+            v.Held = false;
+            active[i] = v;
+            try { v.Instance.Resume(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { WarnOnce("A sound could not be resumed: " + e.Message); }
+        }
+    }
+
+    /// <summary>Voices held by <see cref="PauseAll"/> (for tests and diagnostics).</summary>
+    public int HeldCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < active.Count; i++)
+                if (active[i].Held) n++;
+            return n;
+        }
+    }
+
     private static float DeviceVolume(float volume) => Math.Clamp(volume, 0f, 1f) * MasterGain;
 
     /// <summary>Voices still sounding (for tests and diagnostics).</summary>

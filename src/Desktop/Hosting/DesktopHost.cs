@@ -30,6 +30,7 @@ internal sealed class DesktopHost : Game
     private readonly FrameStats? stats;
     private readonly ReplaySession? replay;
     private readonly WindowModes? modes;
+    private readonly BackgroundIdle background;
     private readonly string assetsRoot;
     private DrawListRenderer? renderer;
     private FontLibrary? fonts;
@@ -77,6 +78,8 @@ internal sealed class DesktopHost : Game
         graphics.PreparingDeviceSettings += (_, e) =>
             e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
+        // A window that has only lost the focus plays and draws on; one out of sight sleeps (BackgroundIdle).
+        InactiveSleepTime = TimeSpan.Zero;
         StartupTrace.Mark("game and window");
         stats = options.FrameStats ? new FrameStats() : null;
         buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
@@ -110,6 +113,7 @@ internal sealed class DesktopHost : Game
             if (started.NoSoundReason != null) Log.Info("Sound device error: " + Log.Outside(started.NoSoundReason));
         }
 
+        background = new BackgroundIdle(runtime, input, sound, notices: replay == null);
         runtime.EventSystem.TraceInput = options.TraceInput;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
@@ -188,6 +192,9 @@ internal sealed class DesktopHost : Game
         if (replay == null) runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
         Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + ".");
         WindowIcon.Apply(Window.Handle, assetsRoot);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var (minWidth, minHeight) = WindowLayout.MinimumSize(display.Width, display.Height);
+        SdlWindowState.SetMinimumSize(Window.Handle, minWidth, minHeight);
         StartupTrace.Mark("window icon");
     }
 
@@ -221,6 +228,19 @@ internal sealed class DesktopHost : Game
             Exit();
             return;
         }
+        var wasAway = background.Away;
+        if (background.Idle(Window.Handle))
+        {
+            SuppressDraw();
+            return;
+        }
+        // Back in sight: the time away is not game time, and the window's pixels may be gone.
+        var delta = wasAway ? 1f / (float)FramesPerSecond : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (wasAway)
+        {
+            runtime.MarkDrawListChanged();
+            settleFramesLeft = SettleFrames;
+        }
         try
         {
             if (replay?.Player is { } player)
@@ -239,7 +259,7 @@ internal sealed class DesktopHost : Game
                 ApplyWindowMode();
                 var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
                 input.Map(runtime.Input, Mouse.GetState(), height);
-                runtime.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+                runtime.Step(delta);
             }
         }
         catch (Exception e)

@@ -8,6 +8,26 @@ internal static class WindowLayout
     private const float DesignAspect = 750f / 1334f;
     private const float MaxDisplayShare = 0.9f;
 
+    // Below this the smallest labels blur: at 300 x 500 the item badges' "3" reads as "8". This keeps the design
+    // canvas at 0.48 of its size, where every label of both languages still reads.
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
+    /// <summary>The smallest window, itself no bigger than the display (a display of size zero is unknown).</summary>
+    public static (int Width, int Height) MinimumSize(int displayWidth, int displayHeight) =>
+        (displayWidth > 0 ? Math.Min(MinWidth, displayWidth) : MinWidth, displayHeight > 0 ? Math.Min(MinHeight, displayHeight) : MinHeight);
+
+    /// <summary>The size made no smaller than the minimum and no bigger than the display.</summary>
+    public static (int Width, int Height) Fit((int Width, int Height) size, int displayWidth, int displayHeight)
+    {
+        var (minWidth, minHeight) = MinimumSize(displayWidth, displayHeight);
+        var width = Math.Max(size.Width, minWidth);
+        var height = Math.Max(size.Height, minHeight);
+        if (displayWidth > 0) width = Math.Min(width, displayWidth);
+        if (displayHeight > 0) height = Math.Min(height, displayHeight);
+        return (width, height);
+    }
+
     /// <summary>
     /// The requested size if there is one, else the portrait default, shrunk (keeping the design's
     /// aspect) to about 90% of the display height when the display is too short for it. A display

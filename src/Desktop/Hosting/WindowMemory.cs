@@ -12,8 +12,8 @@ internal static class WindowMemory
     public const string FullScreenKey = "WindowFullScreen";
 
     /// <summary>
-    /// The remembered windowed size, made to fit the display (a display of size zero is unknown), or null when
-    /// nothing usable is stored. A stored value that cannot be read is reported once and ignored.
+    /// The remembered windowed size, made to fit the display and no smaller than the minimum (a display of size zero
+    /// is unknown), or null when nothing usable is stored. A stored value that cannot be read is reported once and ignored.
     /// </summary>
     public static (int Width, int Height)? Size(Preferences preferences, int displayWidth, int displayHeight)
     {
@@ -24,10 +24,7 @@ internal static class WindowMemory
             Log.Warning("The remembered window size \"" + text + "\" is not WIDTHxHEIGHT; the default size is used.");
             return null;
         }
-        var (width, height) = size;
-        if (displayWidth > 0) width = Math.Min(width, displayWidth);
-        if (displayHeight > 0) height = Math.Min(height, displayHeight);
-        return (width, height);
+        return WindowLayout.Fit(size, displayWidth, displayHeight);
     }
 
     public static bool FullScreen(Preferences preferences) => preferences.GetInt(FullScreenKey, 0) == 1;

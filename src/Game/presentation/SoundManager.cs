@@ -24,6 +24,9 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
     public const string BackSoundVolumeKey = "BackSoundVolume";
     public const string EffectSoundVolumeKey = "EffectSoundVolume";
 
+    /// <summary>1 when the music goes on while the window is out of sight (the desktop host reads it), else 0.</summary>
+    public const string BackgroundMusicKey = "MusicInBackground";
+
     public AudioSource? audioResource { get; private set; }
     public AudioSource? onlySeAudioResource { get; private set; }
     public AudioSource? loopAudioResource { get; private set; }
@@ -81,6 +84,11 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             source.Clip = null;
         }
     }
+
+    /// <summary>Off unless the player turned it on: a game nobody looks at is quiet.</summary>
+    public bool CanPlayInBackground() => Prefs.GetInt(BackgroundMusicKey, 0) == 1;
+
+    public void SetCanPlayInBackground(bool flag) => Prefs.SetInt(BackgroundMusicKey, flag ? 1 : 0);
 
     public bool CanPlaySoundEffect() => Prefs.GetInt(EffectSoundKey, 1) == 1;
 

@@ -1,7 +1,7 @@
 using Tolva;
 using Tolva.Engine;
 
-/// <summary>The settings card: three switches, the two languages, "How to play", and the records at the bottom.</summary>
+/// <summary>The settings card: four switches, the two languages, "How to play", and the records at the bottom.</summary>
 internal static class SettingsWindowTemplate
 {
     public const string EnglishName = "English";
@@ -13,25 +13,26 @@ internal static class SettingsWindowTemplate
         var t = root.Transform;
         var w = root.AddComponent<SettingsWindow>();
         UiKit.Dim(t);
-        var panel = UiKit.Panel(t, 375f, 667f, 640f, 960f).Transform;
-        UiKit.Words(UiKit.Child("Title", panel, 0f, 405f, 440f, 70f), "settings.title", 52f, UiKit.Ink);
-        var close = UiKit.Child("btnClose", panel, 272f, 432f, 72f, 72f);
+        var panel = UiKit.Panel(t, 375f, 667f, 640f, 1060f).Transform;
+        UiKit.Words(UiKit.Child("Title", panel, 0f, 455f, 440f, 70f), "settings.title", 52f, UiKit.Ink);
+        var close = UiKit.Child("btnClose", panel, 272f, 482f, 72f, 72f);
         UiKit.Image(close, "UI/Close", raycast: true);
         w.btnClose = close;
 
-        w.musicSwitch = SwitchRow(panel, "Music", "settings.music", 300f);
-        w.effectsSwitch = SwitchRow(panel, "Effects", "settings.effects", 205f);
-        w.fullScreenSwitch = SwitchRow(panel, "FullScreen", "settings.fullscreen", 110f);
+        w.musicSwitch = SwitchRow(panel, "Music", "settings.music", 350f);
+        w.backgroundMusicSwitch = SwitchRow(panel, "BackgroundMusic", "settings.backgroundMusic", 255f);
+        w.effectsSwitch = SwitchRow(panel, "Effects", "settings.effects", 160f);
+        w.fullScreenSwitch = SwitchRow(panel, "FullScreen", "settings.fullscreen", 65f);
 
-        UiKit.Words(UiKit.Child("LanguageLabel", panel, -115f, 25f, 310f, 50f), "settings.language", 34f, UiKit.Ink, TextAnchor.MiddleLeft);
+        UiKit.Words(UiKit.Child("LanguageLabel", panel, -115f, -20f, 310f, 50f), "settings.language", 32f, UiKit.Ink, TextAnchor.MiddleLeft);
         w.chosenSprite = UiKit.Sprite("UI/ButtonGreen");
         w.otherSprite = UiKit.Sprite("UI/ButtonBlue");
         w.btnEnglish = LanguageButton(panel, "btnEnglish", -140f, EnglishName);
         w.btnChinese = LanguageButton(panel, "btnChinese", 140f, ChineseName);
 
-        w.btnHowToPlay = UiKit.Button("btnHowToPlay", panel, 0f, -170f, 380f, 92f, "UI/ButtonOrange", "settings.howto", 36f);
+        w.btnHowToPlay = UiKit.Button("btnHowToPlay", panel, 0f, -215f, 380f, 92f, "UI/ButtonOrange", "settings.howto", 36f);
 
-        var records = UiKit.Child("Records", panel, 0f, -340f, 560f, 196f);
+        var records = UiKit.Child("Records", panel, 0f, -385f, 560f, 196f);
         UiKit.Image(records, "UI/White", UiKit.Ink.WithAlpha(0.08f), ImageType.Sliced);
         var r = records.Transform;
         UiKit.Words(UiKit.Child("Title", r, 0f, 70f, 500f, 40f), "settings.records", 30f, UiKit.Ink);
@@ -43,7 +44,8 @@ internal static class SettingsWindowTemplate
 
     private static Toggle SwitchRow(Transform panel, string name, string key, float y)
     {
-        UiKit.Words(UiKit.Child(name + "Label", panel, -115f, y, 310f, 50f), key, 34f, UiKit.Ink, TextAnchor.MiddleLeft);
+        // Up to the switch, at a size where "Music in the background", the longest, fits whole.
+        UiKit.Words(UiKit.Child(name + "Label", panel, -70f, y, 400f, 50f), key, 32f, UiKit.Ink, TextAnchor.MiddleLeft);
         var node = UiKit.Child(name + "Switch", panel, 200f, y, 120f, 64f);
         UiKit.Image(node, "UI/SwitchOff", raycast: true);
         var on = UiKit.Child("Checkmark", node.Transform, 0f, 0f, 120f, 64f);
@@ -55,7 +57,7 @@ internal static class SettingsWindowTemplate
     // A language is always named in its own language, so a player who cannot read the other can find theirs.
     private static SceneObject LanguageButton(Transform panel, string name, float x, string languageName)
     {
-        var button = UiKit.Child(name, panel, x, -60f, 250f, 84f);
+        var button = UiKit.Child(name, panel, x, -105f, 250f, 84f);
         UiKit.Image(button, "UI/ButtonBlue", type: ImageType.Sliced, raycast: true);
         UiKit.Text(UiKit.Child("Text", button.Transform, 0f, 4f, 230f, 68f), languageName, 34f, Color.White, outline: 2f);
         return button;

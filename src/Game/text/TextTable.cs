@@ -49,6 +49,7 @@ internal static class TextTable
 
         ["settings.title"] = ("Settings", "设置"),
         ["settings.music"] = ("Music", "音乐"),
+        ["settings.backgroundMusic"] = ("Music in the background", "后台播放音乐"),
         ["settings.effects"] = ("Sound effects", "音效"),
         ["settings.fullscreen"] = ("Full screen", "全屏"),
         ["settings.language"] = ("Language", "语言"),

@@ -2,12 +2,13 @@ using Tolva;
 using Tolva.Engine;
 
 /// <summary>
-/// The player's settings: music and sound effects as two switches, the language, full screen, the
+/// The player's settings: music, music in the background and sound effects as switches, the language, full screen, the
 /// first-play hint again, and the records. Closed by its button or the back key.
 /// </summary>
 public sealed class SettingsWindow : Window
 {
     public Toggle? musicSwitch;
+    public Toggle? backgroundMusicSwitch;
     public Toggle? effectsSwitch;
     public Toggle? fullScreenSwitch;
     public SceneObject? btnEnglish;
@@ -30,6 +31,7 @@ public sealed class SettingsWindow : Window
     protected override void OnInit()
     {
         AddEventListener(musicSwitch?.SceneObject, OnMusicClick);
+        AddEventListener(backgroundMusicSwitch?.SceneObject, OnBackgroundMusicClick);
         AddEventListener(effectsSwitch?.SceneObject, OnEffectsClick);
         AddEventListener(fullScreenSwitch?.SceneObject, OnFullScreenClick);
         AddEventListener(btnEnglish, _ => Localization.Instance.SetLanguage(Language.English));
@@ -67,6 +69,7 @@ public sealed class SettingsWindow : Window
     {
         var sound = SoundManager.Instance;
         musicSwitch?.SetIsOnWithoutNotify(sound?.CanPlayBackSound() ?? true);
+        backgroundMusicSwitch?.SetIsOnWithoutNotify(sound?.CanPlayInBackground() ?? false);
         effectsSwitch?.SetIsOnWithoutNotify(sound?.CanPlaySoundEffect() ?? true);
         fullScreenSwitch?.SetIsOnWithoutNotify(Runtime.Application.FullScreen);
     }
@@ -94,6 +97,8 @@ public sealed class SettingsWindow : Window
 
     // The sound service announces the change, so the other music switches on screen follow.
     private void OnMusicClick(SceneObject go) => SoundManager.Instance?.SetCanPlayBackSound(musicSwitch?.IsOn ?? true);
+
+    private void OnBackgroundMusicClick(SceneObject go) => SoundManager.Instance?.SetCanPlayInBackground(backgroundMusicSwitch?.IsOn ?? false);
 
     private void OnEffectsClick(SceneObject go) => SoundManager.Instance?.SetCanPlaySoundEffect(effectsSwitch?.IsOn ?? true);
 
