@@ -15,6 +15,7 @@ internal sealed class GameWindow : IDisposable
     private readonly XvfbServer server;
     private readonly StringBuilder output = new();
     private Process? game;
+    private Process? windowManager;
 
     private GameWindow(XvfbServer server, DirectoryInfo work)
     {
@@ -39,6 +40,31 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Writes preferences.json into the data folder before the game starts (raw JSON of the store's format).</summary>
     public void WritePreferences(string json) => File.WriteAllText(Path.Combine(DataDir, "preferences.json"), json);
+
+    /// <summary>
+    /// Runs openbox on the display, as a player's desktop has a window manager: it minimises windows and holds them to
+    /// their smallest size. Call before <see cref="Start"/>.
+    /// </summary>
+    public void StartWindowManager()
+    {
+        var info = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = Display;
+        try
+        {
+            windowManager = Process.Start(info) ?? throw new InvalidOperationException("openbox did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("openbox is not installed (apt-get install -y openbox); this window test needs a window manager: " + e.Message);
+        }
+        windowManager.OutputDataReceived += (_, _) => { };
+        windowManager.ErrorDataReceived += (_, _) => { };
+        windowManager.BeginOutputReadLine();
+        windowManager.BeginErrorReadLine();
+        // A window manager announces itself on the root window once it manages the display.
+        WaitUntil(() => Tool("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Output.Contains("window id", StringComparison.Ordinal),
+            "openbox managing the display");
+    }
 
     /// <summary>Starts the game with the given flags and waits for its window.</summary>
     public void Start(params string[] flags) => Launch(null, flags);
@@ -191,6 +217,13 @@ internal sealed class GameWindow : IDisposable
         }
         catch (InvalidOperationException) { }
         game?.Dispose();
+        try
+        {
+            if (windowManager is { HasExited: false }) windowManager.Kill();
+            windowManager?.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        windowManager?.Dispose();
         server.Dispose();
         try { Work.Delete(recursive: true); } catch (IOException) { }
     }

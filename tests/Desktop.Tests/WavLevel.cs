@@ -9,7 +9,25 @@ internal static class WavLevel
     /// <summary>The largest absolute sample value (1 is full scale; a float file can go beyond it), or 0 for a file with no audio.</summary>
     public static double Peak(string path) => Measure(path).Peak;
 
-    private static (double Rms, double Peak) Measure(string path)
+    /// <summary>
+    /// The RMS level of what was written between two sizes of the file (<see cref="SamplesWritten"/>), read while
+    /// the writer still runs: the wave driver writes in real time, so it is the level over that stretch of time.
+    /// </summary>
+    public static double RmsBetween(string path, long from, long to) => Measure(path, from, to).Rms;
+
+    /// <summary>How far the writer has got: the file's size now.</summary>
+    public static long SamplesWritten(string path) => new FileInfo(path).Length;
+
+    /// <summary>Bytes the writer writes a second (the format's byte rate).</summary>
+    public static int BytesPerSecond(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        for (var at = 12; at + 8 <= bytes.Length; at += 8 + (int)BitConverter.ToUInt32(bytes, at + 4))
+            if (ReadTag(bytes, at) == "fmt ") return BitConverter.ToInt32(bytes, at + 16);
+        throw new InvalidDataException(path + " has no format chunk.");
+    }
+
+    private static (double Rms, double Peak) Measure(string path, long from = 0, long to = long.MaxValue)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 12 || ReadTag(bytes, 0) != "RIFF" || ReadTag(bytes, 8) != "WAVE")
@@ -32,7 +50,12 @@ internal static class WavLevel
             {
                 // A writer that never finished leaves the size unset; the samples run to the end of the file.
                 var length = size == 0 || size == uint.MaxValue || body + size > bytes.Length ? bytes.Length - body : (int)size;
-                return Measure(bytes.AsSpan(body, length), format, bits);
+                // Whole frames of the stretch asked for (8 bytes cover every format and channel count written here).
+                var start = (int)Math.Clamp(from - body, 0, length);
+                start -= start % 8;
+                var end = (int)Math.Clamp(to - body, start, length);
+                end -= (end - start) % 8;
+                return Measure(bytes.AsSpan(body + start, end - start), format, bits);
             }
             at = body + (int)size + (int)(size & 1);
         }

@@ -20,6 +20,23 @@ public sealed class WindowLayoutTests
         Assert.Equal((width, height), WindowLayout.StartSize(null, displayWidth, displayHeight));
     }
 
+    public static TheoryData<int, int, int, int, int, int> Fits => new()
+    {
+        // size, display -> fitted size
+        { 60, 40, 1920, 1080, WindowLayout.MinWidth, WindowLayout.MinHeight },
+        { 2000, 300, 1920, 1080, 1920, WindowLayout.MinHeight },
+        { 600, 700, 1920, 1080, 600, 700 },
+        { 600, 700, 320, 480, 320, 480 },      // a display smaller than the smallest window: the display's size
+        { 100, 100, 0, 0, WindowLayout.MinWidth, WindowLayout.MinHeight },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void AFittedSizeIsNoSmallerThanTheSmallestWindowNorBiggerThanTheDisplay(int width, int height, int displayWidth, int displayHeight, int fittedWidth, int fittedHeight)
+    {
+        Assert.Equal((fittedWidth, fittedHeight), WindowLayout.Fit((width, height), displayWidth, displayHeight));
+    }
+
     [Fact]
     public void ARequestedSizeIsKept()
     {

@@ -13,6 +13,8 @@ public sealed class WindowMemoryTests
         { "2400x1500", 0, 0, "2400x1500", false },         // display size unknown: kept
         { "600 by 700", 1920, 1080, null, true },
         { "10x10", 1920, 1080, null, true },               // smaller than any window the flags allow
+        { "100x80", 1920, 1080, "360x640", false },        // dragged below the smallest usable window: back to it
+        { "2000x300", 1920, 1080, "1920x640", false },
     };
 
     [Theory]

@@ -16,6 +16,7 @@ internal sealed class BackgroundIdle(Runtime runtime, InputMapper input, OpenAlA
     private const int SleepMilliseconds = 100;
 
     private bool musicPlaysOn;
+    private bool shown;
 
     /// <summary>True while the window is out of sight.</summary>
     public bool Away { get; private set; }
@@ -24,6 +25,12 @@ internal sealed class BackgroundIdle(Runtime runtime, InputMapper input, OpenAlA
     public bool Idle(IntPtr sdlWindow)
     {
         var away = SdlWindowState.IsOutOfSight(sdlWindow);
+        // The window is made hidden and shown by MonoGame once the loop runs: not being shown yet is not being away.
+        if (!shown)
+        {
+            shown = !away;
+            return false;
+        }
         if (away != Away)
         {
             if (away) GoAway();
