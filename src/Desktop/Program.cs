@@ -27,17 +27,6 @@ internal static class Program
             return AssetCheck.ExitCode;
         }
 
-        // Before the sound device and SDL open, which each complain in their own words when there is no display.
-        try
-        {
-            DisplayCheck.Ensure();
-        }
-        catch (NoDisplayException e)
-        {
-            Console.Error.WriteLine(LaunchOptionsParser.ProgramName + ": " + e.Message);
-            return NoDisplay;
-        }
-
         DataFolderLock? folderLock = null;
         TextWriter? recording = null;
         // What must hold before the game starts, asked on the thread that makes the runtime while SDL starts here.
@@ -60,6 +49,32 @@ internal static class Program
                     "tolva-blocks: --record: \"" + options.RecordFile + "\" cannot be written: " + e.Message);
             }
             return recording;
+        }
+
+        // Before the sound device and SDL open, which each complain in their own words when there is no display; what
+        // else refuses a start is said first, as it would be with a display.
+        try
+        {
+            DisplayCheck.Ensure();
+        }
+        catch (NoDisplayException e)
+        {
+            try
+            {
+                MayStart(ResourceStore.FindAssetsRoot());
+            }
+            catch (StartRefusedException refused)
+            {
+                Console.Error.WriteLine(refused.Message);
+                return refused.ExitCode;
+            }
+            finally
+            {
+                recording?.Dispose();
+                folderLock?.Dispose();
+            }
+            Console.Error.WriteLine(LaunchOptionsParser.ProgramName + ": " + e.Message);
+            return NoDisplay;
         }
 
         var starting = RuntimeStart.Begin(options, MayStart);

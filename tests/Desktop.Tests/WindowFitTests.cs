@@ -18,7 +18,7 @@ public sealed class WindowFitTests
         w.Start("--window", "540x960", "--seed", "3", "--trace-input");
         w.TapUntilTheBoardAnswers(0, 0);
 
-        foreach (var (width, height) in new[] { (300, 900), (1920, 600), (900, 900), (1200, 700), (540, 960) })
+        foreach (var (width, height) in new[] { (WindowLayout.MinWidth, 900), (1920, WindowLayout.MinHeight), (900, 900), (1200, 700), (540, 960) })
         {
             var shape = width + "x" + height;
             // At the display's corner, so the whole window is on the display and in the screenshot.

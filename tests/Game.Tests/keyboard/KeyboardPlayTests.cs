@@ -230,6 +230,9 @@ public class KeyboardPlayTests
         Assert.True(hud.closeSound!.IsOn);
         KeyDriver.Press(game, Key.Down);
         KeyDriver.Press(game, Key.Space);
+        Assert.Equal(1, game.Preferences.GetInt(SoundManager.BackgroundMusicKey, 0));
+        KeyDriver.Press(game, Key.Down);
+        KeyDriver.Press(game, Key.Space);
         Assert.Equal(0, game.Preferences.GetInt("SoundEffect", 1));
         KeyDriver.FocusOn(game, settings.btnChinese!);
         KeyDriver.Press(game, Key.Return);
