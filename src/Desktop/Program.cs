@@ -10,6 +10,9 @@ internal static class Program
     /// <summary>Exit code when there is no display to show the window on.</summary>
     public const int NoDisplay = 1;
 
+    /// <summary>Exit code when there is no data folder the game may use: no home to put it in, or one it cannot trust.</summary>
+    public const int NoDataFolder = 1;
+
     private static int Main(string[] args)
     {
         StartupTrace.Mark("runtime up");
@@ -27,6 +30,23 @@ internal static class Program
             return AssetCheck.ExitCode;
         }
 
+        if (options.Replay == null)
+        {
+            // Before anything opens: a game that cannot keep the player's data safely says so and does not start.
+            var noHome = "";
+            var warning = "";
+            var dataPath = options.DataDir ?? DataFolder.Default(out noHome);
+            var refused = dataPath == null ? noHome : DataFolder.Refusal(dataPath, options.DataDir != null, out warning);
+            if (refused != null)
+            {
+                Console.Error.WriteLine("tolva-blocks: " + refused);
+                return NoDataFolder;
+            }
+            if (warning.Length > 0) Log.Warning(warning);
+            options = options with { DataDir = dataPath };
+            StartupTrace.Mark("data folder");
+        }
+
         DataFolderLock? folderLock = null;
         TextWriter? recording = null;
         // What must hold before the game starts, asked on the thread that makes the runtime while SDL starts here.
@@ -37,7 +57,7 @@ internal static class Program
             StartupTrace.Mark("asset check");
             if (options.Replay == null)
             {
-                folderLock = DataFolderLock.TryAcquire(options.DataDir ?? Application.DefaultDataPath(), out var problem);
+                folderLock = DataFolderLock.TryAcquire(options.DataDir!, out var problem);
                 if (folderLock == null) throw new StartRefusedException(FolderInUse, "tolva-blocks: " + problem);
             }
             StartupTrace.Mark("data folder lock");
@@ -91,6 +111,7 @@ internal static class Program
             folderLock?.Dispose();
             return (e as StartRefusedException)?.ExitCode ?? NoDisplay;
         }
+        if (folderLock != null) host.Runtime.Preferences.MayWrite = folderLock.MayWrite;
         using (folderLock)
         using (host)
         {

@@ -53,6 +53,8 @@ internal sealed class DesktopHost : Game
     private bool loggedFrameError;
     private readonly FramePacer pacer = new(FramesPerSecond);
 
+    public Runtime Runtime => runtime;
+
     /// <param name="starting">
     /// The runtime being made beside SDL's start; it is taken once SDL is up, the window still hidden, and a refusal
     /// on its way (missing assets, the data folder's lock) is thrown from here as a <see cref="StartRefusedException"/>.

@@ -3,14 +3,19 @@ namespace Tolva.Engine;
 /// <summary>
 /// Writes the run's log to data/logs/latest.log; the previous run's file is kept as previous.log.
 /// Logging never stops the game: a line that cannot be written (a full disk, a removed folder) is
-/// dropped and counted, stderr hears about it once, and closing the file never throws.
+/// dropped and counted, stderr hears about it once, and closing the file never throws. A run's file
+/// stops at <see cref="MaxFileBytes"/> with a line that says so, however long the run logs.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>Hours of play with every trace on; a run that logs more keeps the start and says where it stopped.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly StreamWriter? writer;
     private readonly TextWriter errorOutput;
     private readonly object gate = new();
     private bool disposed;
+    private long written;
 
     private FileLogSink(StreamWriter? writer, TextWriter? errorOutput)
     {
@@ -22,6 +27,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <summary>Lines that could not be written, the last one at closing included.</summary>
     public int DroppedLines { get; private set; }
+
+    /// <summary>Lines not written because the file had reached <see cref="MaxFileBytes"/>.</summary>
+    public int LinesPastLimit { get; private set; }
 
     public static FileLogSink Open(string dataPath)
     {
@@ -56,9 +64,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             if (disposed) return;
+            if (LinesPastLimit > 0)
+            {
+                LinesPastLimit++;
+                return;
+            }
             try
             {
-                writer.WriteLine(at.ToString("HH:mm:ss.fff ") + LogFormat.Line(level, message));
+                var line = at.ToString("HH:mm:ss.fff ") + LogFormat.Line(level, message);
+                written += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                if (written > MaxFileBytes)
+                {
+                    LinesPastLimit = 1;
+                    line = at.ToString("HH:mm:ss.fff ") + LogFormat.Line(LogLevel.Warning,
+                        "The log file reached " + MaxFileBytes + " bytes; the rest of this run is not written to it.");
+                }
+                writer.WriteLine(line);
             }
             catch (Exception e)
             {

@@ -38,7 +38,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
-        Application = new Application(this, options.DataPath ?? Application.DefaultDataPath(), options.Language);
+        Application = new Application(this, options.DataPath ?? DataFolder.Default(out var noHome) ?? throw new InvalidOperationException(noHome), options.Language);
         if (options.LogToFile && options.LogFileOpensLater)
         {
             linesBeforeLogFile = new HeldLogLines();

@@ -13,7 +13,7 @@ public sealed class Application
         this.runtime = runtime;
         PersistentDataPath = dataPath;
         RequestedLanguage = requestedLanguage;
-        try { Directory.CreateDirectory(dataPath); }
+        try { DataFolder.Create(dataPath); }
         catch (Exception e) { Log.Warning("The data folder " + Log.Outside(dataPath) + " cannot be created: " + Log.Outside(e.Message)); }
     }
 
@@ -70,18 +70,6 @@ public sealed class Application
 
     /// <summary>Ends the game the orderly way: quit notices, preferences written, then the host exits.</summary>
     public void Quit() => runtime.Quit();
-
-    public static string DefaultDataPath() =>
-        DefaultDataPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultDataPath(string? xdgDataHome, string? home)
-    {
-        // A relative XDG_DATA_HOME is invalid by the XDG rules and would put saves wherever the game was started from.
-        var xdg = xdgDataHome;
-        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-            xdg = Path.Combine(string.IsNullOrEmpty(home) ? Path.GetTempPath() : home, ".local", "share");
-        return Path.Combine(xdg, "tolva-blocks");
-    }
 
     private static void DefaultOpen(string url)
     {

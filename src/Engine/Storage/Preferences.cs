@@ -5,14 +5,21 @@ namespace Tolva.Engine;
 
 /// <summary>
 /// Persistent typed key-value store (int, float, string) in one JSON file. Changes are committed at
-/// the end of the frame that made them, by writing a temporary file and renaming it over the old one.
-/// A corrupt, truncated, oversized or not UTF-8 file is moved aside with a warning and the store starts
-/// empty; a missing one simply starts empty. A write that fails keeps the changes and is tried again.
+/// the end of the frame that made them, by writing a temporary file, renaming it over the old one and
+/// flushing the folder. A damaged file (bad entries, cut short, oversized, not UTF-8) keeps the entries
+/// that read, with a warning: the file as it was is moved aside (the first and the newest such are kept)
+/// and what read is written back at once. A missing one simply starts empty. A write that fails keeps the
+/// changes and is tried again.
 /// </summary>
 public sealed class Preferences
 {
-    /// <summary>Far above any real preferences file; a larger one is treated as damaged instead of loaded whole.</summary>
-    public const long MaxFileBytes = 1024 * 1024;
+    /// <summary>
+    /// Far above any real preferences file (tens of kilobytes): no more of a file is read, and the entries that
+    /// lie whole within it are kept.
+    /// </summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private const string AsideMark = ".corrupt-";
 
     // Escaping only what JSON demands keeps the stored texts (the player record among them) readable and editable.
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -28,6 +35,12 @@ public sealed class Preferences
         this.file = file;
         if (file != null) Load(file);
     }
+
+    /// <summary>
+    /// Asked before each write: false keeps the changes unwritten, as a write that failed (the host's hold on the
+    /// data folder says no when another game has taken the folder over). It says why itself.
+    /// </summary>
+    public Func<bool>? MayWrite { get; set; }
 
     /// <summary>Whether a change is not on disk yet (also after a write that failed).</summary>
     public bool IsDirty => dirty;
@@ -77,12 +90,18 @@ public sealed class Preferences
     public void CommitIfDirty()
     {
         if (!dirty || file == null) return;
+        if (MayWrite?.Invoke() == false)
+        {
+            writeFailed = true;
+            changedSinceFailure = false;
+            return;
+        }
         var temp = file + ".tmp";
         var tempCreated = false;
         try
         {
-            var dir = Path.GetDirectoryName(file);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
+            DataFolder.Create(dir);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 tempCreated = true;
@@ -90,6 +109,8 @@ public sealed class Preferences
                 stream.Flush(true);
             }
             File.Move(temp, file, true);
+            // The rename is only an entry in the folder until the folder itself reaches the disk.
+            Posix.SyncFolder(dir);
             dirty = false;
             if (writeFailed) Log.Info("Preferences were saved to " + Log.Outside(file) + " again.");
             writeFailed = false;
@@ -165,7 +186,7 @@ public sealed class Preferences
 
     private void Load(string path)
     {
-        var status = RegularFile.TryReadText(path, MaxFileBytes, out var text, out var problem);
+        var status = RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
         switch (status)
         {
             case RegularFileStatus.Missing:
@@ -176,52 +197,137 @@ public sealed class Preferences
                 // Nothing is moved: there is no content to keep, and the first save puts a real file in its place.
                 Log.Warning("The preferences file " + Log.Outside(path) + " cannot be read (" + Log.Outside(problem) + "); the game starts with empty preferences.");
                 return;
-            case RegularFileStatus.TooLarge:
-            case RegularFileStatus.NotUtf8:
             case RegularFileStatus.Failed:
                 // A file that could not be read may still hold the player's data: keep it from the next save.
-                MoveAside(path, problem);
+                MoveAside(path, problem, 0);
                 return;
         }
+        var dropped = new List<string>();
+        if (status == RegularFileStatus.TooLarge) dropped.Add(problem + "; what lies past that is dropped");
+        ReadEntries(bytes, dropped);
+        if (dropped.Count == 0) return;
+        MoveAside(path, string.Join("; ", dropped), values.Count);
+        if (values.Count == 0) return;
+        // What read is written back at once: a run that ends before its first save must not leave the next start without it.
+        MarkChanged();
+        CommitIfDirty();
+    }
+
+    /// <summary>
+    /// Reads the entries one by one: an entry that does not read is dropped and named, and text that stops being
+    /// JSON ends the reading with the entries before it kept.
+    /// </summary>
+    private void ReadEntries(byte[] bytes, List<string> dropped)
+    {
+        var text = bytes.AsSpan();
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 8 });
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the top level is not an object");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var e = entry.Value;
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
-                    throw new JsonException("entry \"" + entry.Name + "\" is malformed");
-                values[entry.Name] = type.GetString() switch
-                {
-                    "int" => value.GetInt32(),
-                    "float" => value.GetSingle() is var f && float.IsFinite(f) ? f : throw new JsonException("entry \"" + entry.Name + "\" is not a finite number"),
-                    "string" => value.GetString() ?? string.Empty,
-                    _ => throw new JsonException("entry \"" + entry.Name + "\" has an unknown type"),
-                };
+                var name = reader.GetString()!;
+                reader.Read();
+                using var entry = JsonDocument.ParseValue(ref reader);
+                if (TryEntry(entry.RootElement, out var value, out var fault)) values[name] = value;
+                else dropped.Add("entry \"" + name + "\" " + fault);
             }
+            if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the text stops before the end of the object");
+            // Anything but white space after the object makes this read throw.
+            reader.Read();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            MoveAside(path, e.Message);
+            dropped.Add(e.Message);
         }
     }
 
-    private void MoveAside(string path, string problem)
+    private static bool TryEntry(JsonElement e, out object value, out string fault)
     {
-        values.Clear();
+        value = "";
+        fault = "is malformed";
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var stored)
+            || type.ValueKind != JsonValueKind.String)
+            return false;
+        switch (type.GetString())
+        {
+            case "int" when stored.ValueKind == JsonValueKind.Number && stored.TryGetInt32(out var i):
+                value = i;
+                return true;
+            case "float" when stored.ValueKind == JsonValueKind.Number && stored.TryGetSingle(out var f) && float.IsFinite(f):
+                value = f;
+                return true;
+            case "string" when stored.ValueKind == JsonValueKind.String:
+                try
+                {
+                    value = stored.GetString() ?? string.Empty;
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    fault = "is not valid UTF-8 text";
+                    return false;
+                }
+            case "int" or "float" or "string":
+                fault = "does not hold a value of its type";
+                return false;
+            default:
+                fault = "has an unknown type";
+                return false;
+        }
+    }
+
+    private void MoveAside(string path, string problem, int kept)
+    {
         var aside = AsideName(path);
-        try { File.Move(path, aside, false); }
-        catch (Exception) { aside = "(could not be moved)"; }
-        Log.Warning("The preferences file was unreadable (" + Log.Outside(problem) + "); it was moved to " + Log.Outside(aside)
-            + " and the game starts with empty preferences.");
+        try
+        {
+            File.Move(path, aside, false);
+            KeepFirstAndNewestAside(path);
+        }
+        catch (Exception)
+        {
+            aside = "(could not be moved)";
+        }
+        Log.Warning("The preferences file was damaged (" + Log.Outside(problem) + "); it was moved to " + Log.Outside(aside)
+            + (kept > 0 ? " and the " + kept + " entries that read are kept." : " and the game starts with empty preferences."));
+    }
+
+    /// <summary>
+    /// Damaged files kept aside are the first (where the damage began) and the newest; any between them go, so a
+    /// file that keeps being damaged does not fill the folder.
+    /// </summary>
+    private static void KeepFirstAndNewestAside(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var aside = Directory.GetFiles(folder, Path.GetFileName(path) + AsideMark + "*");
+        if (aside.Length <= 2) return;
+        Array.Sort(aside, AsideOrder);
+        for (var i = 1; i < aside.Length - 1; i++) TryDelete(aside[i]);
+    }
+
+    // By time stamp, then by the number that tells two of the same second apart.
+    private static readonly Comparison<string> AsideOrder = (a, b) =>
+    {
+        var (stampA, numberA) = AsideKey(a);
+        var (stampB, numberB) = AsideKey(b);
+        var byStamp = string.CompareOrdinal(stampA, stampB);
+        return byStamp != 0 ? byStamp : numberA.CompareTo(numberB);
+    };
+
+    private static (string Stamp, int Number) AsideKey(string aside)
+    {
+        var tail = aside[(aside.LastIndexOf(AsideMark, StringComparison.Ordinal) + AsideMark.Length)..];
+        var dash = tail.IndexOf('-');
+        return dash < 0 ? (tail, 1) : (tail[..dash], int.TryParse(tail[(dash + 1)..], out var n) ? n : 1);
     }
 
     private static string AsideName(string path)
     {
-        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = path + AsideMark + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = stamp;
-        // Each bad file is kept for inspection, even two in the same second.
+        // Two in the same second are told apart rather than one replacing the other.
         for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
         return aside;
     }

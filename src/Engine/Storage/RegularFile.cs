@@ -34,6 +34,10 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Reads the file whole up to <paramref name="maxBytes"/>; a longer one is <see cref="RegularFileStatus.TooLarge"/>,
+    /// with its first <paramref name="maxBytes"/> bytes in <paramref name="bytes"/>.
+    /// </summary>
     public static RegularFileStatus TryRead(string path, long maxBytes, out byte[] bytes, out string problem)
     {
         bytes = Array.Empty<byte>();
@@ -60,6 +64,8 @@ public static class RegularFile
             {
                 if (buffer.Length + read > maxBytes)
                 {
+                    buffer.Write(chunk, 0, (int)(maxBytes - buffer.Length));
+                    bytes = buffer.ToArray();
                     problem = "it is larger than " + maxBytes + " bytes";
                     return RegularFileStatus.TooLarge;
                 }

@@ -5,11 +5,18 @@ using Tolva.Engine;
 
 /// <summary>
 /// A small local attribution client: records the install once and every in-app event as one JSON line
-/// in the data folder's attribution/events.jsonl. The developer key is checked but never written out.
+/// in the data folder's attribution/events.jsonl, which keeps the last 1,000 events (each start adds
+/// one). The developer key is checked but never written out.
 /// </summary>
 [ColdPath]
 public sealed class AttributionClient : Singleton<AttributionClient>
 {
+    /// <summary>Events the file keeps when it is cut back; it is cut once it passes <see cref="TrimAboveBytes"/>.</summary>
+    internal const int KeptEvents = 1000;
+    internal const long TrimAboveBytes = 512 * 1024;
+    // The kept events never pass half the limit, however long each is, so a cut file takes many events to grow back.
+    private const int KeptBytes = (int)(TrimAboveBytes / 2);
+
     private string devKey = "";
     private string appId = "";
     private string callbackObjectName = "";
@@ -71,10 +78,33 @@ public sealed class AttributionClient : Singleton<AttributionClient>
                 json.WriteEndObject();
             }
             File.AppendAllText(file, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            if (new FileInfo(file).Length > TrimAboveBytes) KeepLastEvents(file);
         }
         catch (Exception e)
         {
             Log.Warning("An attribution event could not be recorded: " + Log.Outside(e.Message));
         }
+    }
+
+    /// <summary>Rewrites the file with its last events: at most <see cref="KeptEvents"/>, whole lines only, within <see cref="KeptBytes"/>.</summary>
+    private static void KeepLastEvents(string file)
+    {
+        byte[] tail;
+        using (var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            tail = new byte[Math.Min(stream.Length, KeptBytes)];
+            stream.Seek(-tail.Length, SeekOrigin.End);
+            stream.ReadExactly(tail);
+        }
+        var start = tail.Length;
+        for (int lines = 0, at = tail.Length - 1; at > 0 && lines < KeptEvents; at--)
+        {
+            if (tail[at - 1] != (byte)'\n') continue;
+            lines++;
+            start = at;
+        }
+        var temp = file + ".tmp";
+        File.WriteAllBytes(temp, tail[start..]);
+        File.Move(temp, file, true);
     }
 }

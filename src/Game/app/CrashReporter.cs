@@ -4,11 +4,16 @@ using Tolva.Engine;
 
 /// <summary>
 /// A small local crash reporter: once enabled, every uncaught error becomes one report file in the
-/// data folder's crash-reports/. Reports carry the error and the stack, never the application id.
+/// data folder's crash-reports/, up to <see cref="MaxReportsPerRun"/> a run (an error that repeats every
+/// frame would write sixty a second); the folder keeps the newest <see cref="KeptReports"/>. Reports
+/// carry the error and the stack, never the application id.
 /// </summary>
 [ColdPath]
 public sealed class CrashReporter : Singleton<CrashReporter>, IDisposable
 {
+    internal const int MaxReportsPerRun = 20;
+    internal const int KeptReports = 100;
+
     private Runtime? runtime;
     private UnhandledExceptionEventHandler? processHook;
     private string appId = "";
@@ -58,6 +63,11 @@ public sealed class CrashReporter : Singleton<CrashReporter>, IDisposable
 
     internal void Report(Exception exception)
     {
+        if (reportCount >= MaxReportsPerRun)
+        {
+            if (reportCount++ == MaxReportsPerRun) Log.Warning("This run wrote " + MaxReportsPerRun + " crash reports; the errors after them are only logged.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(ReportFolder);
@@ -71,10 +81,20 @@ public sealed class CrashReporter : Singleton<CrashReporter>, IDisposable
                 .AppendLine(exception.StackTrace ?? "(none)")
                 .ToString();
             File.WriteAllText(Path.Combine(ReportFolder, name), text);
+            KeepNewestReports();
         }
         catch (Exception e)
         {
             Log.Warning("A crash report could not be written: " + Log.Outside(e.Message));
         }
+    }
+
+    private void KeepNewestReports()
+    {
+        var reports = Directory.GetFiles(ReportFolder, "crash-*.txt");
+        if (reports.Length <= KeptReports) return;
+        // The names begin with their time, so they sort oldest first.
+        Array.Sort(reports, StringComparer.Ordinal);
+        for (var i = 0; i < reports.Length - KeptReports; i++) File.Delete(reports[i]);
     }
 }

@@ -16,7 +16,8 @@ public abstract class SaveGame<T> : ISaveGame where T : SaveGame<T>, new()
     /// <summary>
     /// The stored record, or a new one when nothing (or nothing readable) is stored. A member that does
     /// not read keeps its default and the others are kept; the text that did not read whole is kept
-    /// aside under a key of its own for each time, since the next save replaces it.
+    /// aside under a key with its time, since the next save replaces it. Of such texts the first and the
+    /// newest are kept: a game ended before it saved the mended record meets the same text at every start.
     /// </summary>
     public static T Load()
     {
@@ -25,6 +26,7 @@ public abstract class SaveGame<T> : ISaveGame where T : SaveGame<T>, new()
             Log.Error("The player record was loaded with no runtime running; a new record is used.");
             return new T();
         }
+        KeepFirstAndNewest(KeptAside());
         var text = Prefs.GetString(KEY);
         if (string.IsNullOrWhiteSpace(text)) return new T();
         var record = new T();
@@ -54,11 +56,30 @@ public abstract class SaveGame<T> : ISaveGame where T : SaveGame<T>, new()
 
     private static string KeepAside(string text)
     {
+        var kept = KeptAside();
+        foreach (var earlier in kept)
+            if (Prefs.GetString(earlier) == text) return earlier;
         var stamp = CorruptKey + "_" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var key = stamp;
         for (var n = 2; Prefs.HasKey(key); n++) key = stamp + "-" + n;
         Prefs.SetString(key, text);
+        kept.Add(key);
+        KeepFirstAndNewest(kept);
         return key;
+    }
+
+    /// <summary>The keys of texts kept aside, oldest first (their time stamps sort as text).</summary>
+    private static List<string> KeptAside()
+    {
+        var prefix = CorruptKey + "_";
+        var kept = Runtime.Current!.Preferences.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        kept.Sort(StringComparer.Ordinal);
+        return kept;
+    }
+
+    private static void KeepFirstAndNewest(List<string> kept)
+    {
+        for (var i = 1; i < kept.Count - 1; i++) Prefs.DeleteKey(kept[i]);
     }
 
     public void Save()

@@ -135,15 +135,34 @@ public class SaveGameTests
     }
 
     [Fact]
-    public void EachBadLoadKeepsItsTextUnderAKeyOfItsOwn()
+    public void OfTheTextsKeptAsideOnlyTheFirstAndTheNewestStayAndTheSameTextIsKeptOnce()
     {
         using var game = new GameTestRuntime(savedRecord: "first bad text");
         GameData.Load();
-        game.SavedRecord = "{\"Level\":\"second\"}";
-        GameData.Load();
+        // A game that ends before it saves the mended record meets the same text at every start.
+        for (var start = 0; start < 5; start++) GameData.Load();
+        Assert.Single(AsideKeys(game));
 
-        var kept = AsideKeys(game).Select(k => game.Preferences.GetString(k)).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(new[] { "first bad text", "{\"Level\":\"second\"}" }, kept);
+        foreach (var text in new[] { "{\"Level\":\"second\"}", "third bad text", "{\"Level\":\"fourth\"}" })
+        {
+            game.SavedRecord = text;
+            GameData.Load();
+        }
+
+        var kept = AsideKeys(game).Order(StringComparer.Ordinal).Select(k => game.Preferences.GetString(k)).ToArray();
+        Assert.Equal(new[] { "first bad text", "{\"Level\":\"fourth\"}" }, kept);
+    }
+
+    [Fact]
+    public void ManyTextsKeptAsideByAnEarlierVersionComeDownToTheFirstAndTheNewest()
+    {
+        using var game = new GameTestRuntime(savedRecord: "{\"Level\":3}");
+        for (var i = 10; i < 36; i++) game.Preferences.SetString("PlayerPrefs_SaveGame_Data_Corrupt_202701021124" + i, "copy " + i);
+
+        Assert.Equal(3, GameData.Load().Level);
+
+        var kept = AsideKeys(game).Order(StringComparer.Ordinal).Select(k => game.Preferences.GetString(k)).ToArray();
+        Assert.Equal(new[] { "copy 10", "copy 35" }, kept);
     }
 
     public static TheoryData<string, string, string> OutOfRange => new()
