@@ -1,3 +1,5 @@
+using Tolva.Engine;
+
 namespace Tolva.Desktop.Tests;
 
 public sealed class DataFolderLockTests
@@ -37,5 +39,29 @@ public sealed class DataFolderLockTests
         Assert.Equal("{}", File.ReadAllText(preferences));
         Assert.False(Directory.Exists(Path.Combine(folder, "logs")));
         Assert.False(File.Exists(Path.Combine(folder, StartupProfile.FileName)));
+    }
+
+    [Fact]
+    public void AFolderRemovedUnderARunningGameIsLockedAgainAtTheNextSaveOrLeftToTheGameThatTookIt()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, LogToConsole = false, InMemoryPreferences = true, DataPath = NewFolder() });
+        var folder = NewFolder();
+        using var first = DataFolderLock.TryAcquire(folder, out _)!;
+        Assert.True(first.MayWrite());
+
+        Directory.Delete(folder, true);
+        Assert.True(first.MayWrite());
+        Assert.True(File.Exists(Path.Combine(folder, DataFolderLock.FileName)));
+        Assert.Null(DataFolderLock.TryAcquire(folder, out _));
+        Assert.Equal(1, runtime.LogCapture!.Count(LogLevel.Warning, "was removed while the game ran; it was made again"));
+
+        // A second game started on the folder while it was gone holds the new one: the first leaves it alone for good.
+        Directory.Delete(folder, true);
+        using var second = DataFolderLock.TryAcquire(folder, out _);
+        Assert.NotNull(second);
+        Assert.False(first.MayWrite());
+        Assert.False(first.MayWrite());
+        Assert.True(second.MayWrite());
+        Assert.Equal(1, runtime.LogCapture.Count(LogLevel.Warning, "is in use by another Tolva Blocks now; this game saves nothing more"));
     }
 }

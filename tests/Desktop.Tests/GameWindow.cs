@@ -75,7 +75,10 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public void StartProgram(string program, params string[] flags) => Launch(program, flags);
 
-    private void Launch(string? program, string[] flags)
+    /// <summary>Starts the game through a command that runs the rest of its arguments (another user's view, a limit).</summary>
+    public void StartThrough(string[] wrapper, params string[] flags) => Launch(null, flags, wrapper);
+
+    private void Launch(string? program, string[] flags, string[]? wrapper = null)
     {
         var conf = Path.Combine(Work.FullName, "alsoft.conf");
         File.WriteAllText(conf, "[general]\ndrivers=wave\n[wave]\nfile=" + WavPath + "\n");
@@ -84,7 +87,9 @@ internal sealed class GameWindow : IDisposable
         var environment = new Dictionary<string, string> { ["DISPLAY"] = Display, ["ALSOFT_CONF"] = conf };
         output.Clear();
         game?.Dispose();
-        var info = program == null ? DesktopExecutable.StartInfo(args, environment) : DesktopExecutable.ProgramStartInfo(program, args, environment);
+        var info = wrapper is [var command, .. var rest]
+            ? DesktopExecutable.ProgramStartInfo(command, [.. rest, "dotnet", DesktopExecutable.DllPath, .. args], environment)
+            : program == null ? DesktopExecutable.StartInfo(args, environment) : DesktopExecutable.ProgramStartInfo(program, args, environment);
         if (program != null)
         {
             info.WorkingDirectory = Work.FullName;

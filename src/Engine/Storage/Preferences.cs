@@ -326,9 +326,10 @@ public sealed class Preferences
     private static string AsideName(string path)
     {
         var stamp = path + AsideMark + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = stamp;
-        // Two in the same second are told apart rather than one replacing the other.
-        for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
-        return aside;
+        // Two in the same second are told apart, each later one numbered above the ones before, so it sorts as the newest.
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var same = Directory.GetFiles(folder, Path.GetFileName(stamp) + "*");
+        if (same.Length == 0) return stamp;
+        return stamp + "-" + (same.Max(f => AsideKey(f).Number) + 1);
     }
 }

@@ -37,9 +37,51 @@ public class ApplicationTests
     [InlineData(null, "/home/ada", "/home/ada/.local/share/tolva-blocks")]
     [InlineData("", "/home/ada", "/home/ada/.local/share/tolva-blocks")]
     [InlineData("relative/data", "/home/ada", "/home/ada/.local/share/tolva-blocks")]
-    public void TheDefaultDataFolderFollowsTheXdgRules(string? xdg, string home, string expected)
+    [InlineData(null, null, "/home/entry/.local/share/tolva-blocks")]
+    [InlineData(null, "", "/home/entry/.local/share/tolva-blocks")]
+    [InlineData(null, "/gone", "/home/entry/.local/share/tolva-blocks")]
+    [InlineData(null, "home/ada", "/home/entry/.local/share/tolva-blocks")]
+    public void TheDefaultDataFolderIsXdgDataHomeThenHomeThenTheUsersEntry(string? xdg, string? home, string expected)
     {
-        Assert.Equal(expected, Application.DefaultDataPath(xdg, home));
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var folders = new[] { "/home/ada", "/home/entry" };
+
+        var path = DataFolder.Default(environment.GetValueOrDefault, () => "/home/entry", folders.Contains, out var problem);
+
+        Assert.Equal(expected, path);
+        Assert.Equal("", problem);
+    }
+
+    [Theory]
+    [InlineData(null, null, "HOME is not set, and the user has no entry in the password database")]
+    [InlineData("/gone", "/nonexistent", "HOME names no folder (/gone), and the user's home /nonexistent does not exist")]
+    public void WithNoHomeAnywhereThereIsNoDefaultDataFolderAndTheReasonSaysWhy(string? home, string? entry, string reason)
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = home };
+
+        var path = DataFolder.Default(environment.GetValueOrDefault, () => entry, _ => false, out var problem);
+
+        Assert.Null(path);
+        Assert.Contains(reason, problem);
+        Assert.Contains("--data-dir", problem);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFolderTheUserOwnsIsTrustedAndOneOthersCanWriteToOnlyWhenThePlayerNamedIt()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"), "data");
+        Assert.Null(DataFolder.Refusal(folder, namedByPlayer: false, out _));
+
+        DataFolder.Create(folder);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        Assert.Null(DataFolder.Refusal(folder, namedByPlayer: false, out var warning));
+        Assert.Equal("", warning);
+
+        File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
+        Assert.Contains("other users can write to the data folder " + folder + " (mode 0703)", DataFolder.Refusal(folder, namedByPlayer: false, out _));
+        Assert.Null(DataFolder.Refusal(folder, namedByPlayer: true, out warning));
+        Assert.Contains("they can change what the game saves there", warning);
     }
 
     [Theory]
@@ -55,12 +97,6 @@ public class ApplicationTests
     {
         var environment = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, Application.SystemLanguage(name => environment.GetValueOrDefault(name)));
-    }
-
-    [Fact]
-    public void WithNoHomeTheDefaultDataFolderIsUnderTheTemporaryFolder()
-    {
-        Assert.StartsWith(Path.GetTempPath(), Application.DefaultDataPath(null, ""));
     }
 
     [Theory]

@@ -29,6 +29,22 @@ public class FileLogSinkTests
     }
 
     [Fact]
+    public void ARunsLogStopsAtItsLimitWithALineThatSaysSo()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));
+        var line = new string('x', 1024 * 1024);
+        using (var sink = FileLogSink.Open(folder))
+        {
+            for (var i = 0; i < 20; i++) sink.Write(LogLevel.Information, line);
+            Assert.Equal(5, sink.LinesPastLimit);
+        }
+
+        var file = Path.Combine(folder, "logs", "latest.log");
+        Assert.InRange(new FileInfo(file).Length, FileLogSink.MaxFileBytes - line.Length, FileLogSink.MaxFileBytes);
+        Assert.EndsWith("the rest of this run is not written to it.", File.ReadLines(file).Last());
+    }
+
+    [Fact]
     public void ALogFileOpenedLaterTouchesNothingUntilThenAndTakesTheEarlierLinesFirst()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tolva-tests", Guid.NewGuid().ToString("N"));

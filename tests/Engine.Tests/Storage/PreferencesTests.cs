@@ -176,6 +176,24 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void AWriteTheHostRefusesIsKeptUnwrittenLikeAFailedOne()
+    {
+        var folder = NewFolder();
+        using var rt = WithFile(folder);
+        var allowed = false;
+        rt.Preferences.MayWrite = () => allowed;
+
+        Prefs.SetInt("SoundEffect", 1);
+        rt.StepFrames(3);
+        Assert.False(File.Exists(rt.Preferences.FilePath));
+        Assert.True(rt.Preferences.IsDirty);
+
+        allowed = true;
+        rt.Pause(true);
+        Assert.Equal(1, new Preferences(rt.Preferences.FilePath).GetInt("SoundEffect"));
+    }
+
+    [Fact]
     public void AWriteThatFailsAfterTheTemporaryFileLeavesNoTemporaryFileBehind()
     {
         var folder = NewFolder();
@@ -191,30 +209,33 @@ public class PreferencesTests
         Assert.False(File.Exists(file + ".tmp"));
     }
 
-    public static TheoryData<string, byte[]> BadFiles() => new()
+    private const string Keep = "{\"keep\":{\"type\":\"int\",\"value\":7},";
+
+    public static TheoryData<string, byte[], bool> BadFiles() => new()
     {
-        { "empty", Array.Empty<byte>() },
-        { "truncated", "{\"SoundEffect\":{\"type\":\"int\",\"va"u8.ToArray() },
-        { "binary", new byte[] { 0xFF, 0xFE, 0x00, 0x89, 0x50, 0x4E, 0x47, 0xC3 } },
-        { "array at the top", "[1,2,3]"u8.ToArray() },
-        { "null at the top", "null"u8.ToArray() },
-        { "bare value", "{\"SoundEffect\":1}"u8.ToArray() },
-        { "unknown type", "{\"a\":{\"type\":\"long\",\"value\":1}}"u8.ToArray() },
-        { "no type", "{\"a\":{\"value\":1}}"u8.ToArray() },
-        { "type not a string", "{\"a\":{\"type\":3,\"value\":1}}"u8.ToArray() },
-        { "int holding text", "{\"a\":{\"type\":\"int\",\"value\":\"seven\"}}"u8.ToArray() },
-        { "int with a fraction", "{\"a\":{\"type\":\"int\",\"value\":1.5}}"u8.ToArray() },
-        { "int too large", "{\"a\":{\"type\":\"int\",\"value\":99999999999}}"u8.ToArray() },
-        { "float too large", "{\"a\":{\"type\":\"float\",\"value\":1e39}}"u8.ToArray() },
-        { "string holding a number", "{\"a\":{\"type\":\"string\",\"value\":5}}"u8.ToArray() },
-        { "deeply nested", Encoding.ASCII.GetBytes(new string('[', 200) + new string(']', 200)) },
-        { "not UTF-8 inside a string", [.. "{\"a\":{\"type\":\"string\",\"value\":\"x"u8, 0xC3, 0x28, .. "\"}}"u8] },
-        { "larger than the cap", Encoding.ASCII.GetBytes("{\"a\":{\"type\":\"string\",\"value\":\"" + new string('x', (int)Preferences.MaxFileBytes) + "\"}}") },
+        { "empty", Array.Empty<byte>(), false },
+        { "truncated", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"int\",\"va"), true },
+        { "binary", new byte[] { 0xFF, 0xFE, 0x00, 0x89, 0x50, 0x4E, 0x47, 0xC3 }, false },
+        { "array at the top", "[1,2,3]"u8.ToArray(), false },
+        { "null at the top", "null"u8.ToArray(), false },
+        { "bare value", Encoding.UTF8.GetBytes(Keep + "\"a\":1}"), true },
+        { "unknown type", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"long\",\"value\":1}}"), true },
+        { "no type", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"value\":1}}"), true },
+        { "type not a string", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":3,\"value\":1}}"), true },
+        { "int holding text", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"int\",\"value\":\"seven\"}}"), true },
+        { "int with a fraction", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"int\",\"value\":1.5}}"), true },
+        { "int too large", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"int\",\"value\":99999999999}}"), true },
+        { "float too large", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"float\",\"value\":1e39}}"), true },
+        { "string holding a number", Encoding.UTF8.GetBytes(Keep + "\"a\":{\"type\":\"string\",\"value\":5}}"), true },
+        { "deeply nested", Encoding.ASCII.GetBytes(new string('[', 200) + new string(']', 200)), false },
+        { "not UTF-8 inside a string", [.. Encoding.UTF8.GetBytes(Keep), .. "\"a\":{\"type\":\"string\",\"value\":\"x"u8, 0xC3, 0x28, .. "\"}}"u8], true },
+        { "text after the object", Encoding.UTF8.GetBytes(Keep[..^1] + "} and more"), true },
+        { "larger than the cap", Encoding.ASCII.GetBytes(Keep + "\"a\":{\"type\":\"string\",\"value\":\"" + new string('x', (int)Preferences.MaxFileBytes) + "\"}}"), true },
     };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void AnUnreadableFileIsMovedAsideWithAWarningAndTheStoreStartsEmpty(string what, byte[] content)
+    public void ADamagedFileKeepsTheEntriesThatReadIsMovedAsideAndTheRestIsWrittenBackAtOnce(string what, byte[] content, bool keeps)
     {
         var folder = NewFolder();
         var file = Path.Combine(folder, "preferences.json");
@@ -222,15 +243,36 @@ public class PreferencesTests
         using var rt = WithFile(folder);
 
         Assert.False(rt.Preferences.HasKey("a"), what);
-        Assert.False(rt.Preferences.HasKey("SoundEffect"), what);
-        Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "preferences file was unreadable"), what);
+        Assert.Equal(keeps ? 7 : 0, rt.Preferences.GetInt("keep"));
+        Assert.True(rt.LogCapture!.Contains(LogLevel.Warning, "preferences file was damaged"), what);
         var aside = Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
-        Assert.False(File.Exists(file));
+        // What read is on disk before the first frame: a run killed at once does not lose it.
+        Assert.Equal(keeps, File.Exists(file));
+        if (keeps) Assert.Equal(7, new Preferences(file).GetInt("keep"));
 
         Prefs.SetInt("SoundEffect", 1);
         rt.Step(0.02f);
         Assert.Equal(1, new Preferences(file).GetInt("SoundEffect"));
+    }
+
+    [Fact]
+    public void AFileOverTheCapKeepsEveryEntryThatLiesWithinIt()
+    {
+        var folder = NewFolder();
+        var file = Path.Combine(folder, "preferences.json");
+        var entries = new StringBuilder("{");
+        var copy = new string('c', 40 * 1024);
+        for (var i = 0; i < 120; i++) entries.Append("\"copy").Append(i).Append("\":{\"type\":\"string\",\"value\":\"").Append(copy).Append("\"},");
+        entries.Append("\"PlayerPrefs_SaveGame_Data\":{\"type\":\"string\",\"value\":\"{}\"}}");
+        File.WriteAllText(file, entries.ToString());
+        using var rt = WithFile(folder);
+
+        var kept = rt.Preferences.Keys.Count;
+        Assert.InRange(kept, (int)(Preferences.MaxFileBytes / (copy.Length + 40)) - 1, 119);
+        Assert.Equal(copy, rt.Preferences.GetString("copy0"));
+        Assert.Contains("larger than " + Preferences.MaxFileBytes + " bytes", Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning).Message);
+        Assert.Equal(kept, new Preferences(file).Keys.Count);
     }
 
     [Fact]
@@ -293,17 +335,19 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void TwoCorruptFilesInARowAreBothKeptAside()
+    public void OfTheDamagedFilesKeptAsideTheFirstAndTheNewestStay()
     {
         var folder = NewFolder();
         var file = Path.Combine(folder, "preferences.json");
         using var rt = TestRuntime.Create();
-        File.WriteAllText(file, "first");
-        _ = new Preferences(file);
-        File.WriteAllText(file, "second");
-        _ = new Preferences(file);
+        foreach (var text in new[] { "first", "second", "third", "fourth" })
+        {
+            File.WriteAllText(file, text);
+            _ = new Preferences(file);
+        }
 
-        Assert.Equal(2, Directory.GetFiles(folder, "preferences.json.corrupt-*").Length);
+        var kept = Directory.GetFiles(folder, "preferences.json.corrupt-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { "first", "fourth" }, kept);
     }
 
     [Fact]

@@ -107,6 +107,50 @@ public class StartUpTests
     }
 
     [Fact]
+    public void AnErrorEveryFrameWritesAtMostTheRunsShareOfReports()
+    {
+        using var game = new GameTestRuntime();
+        UiDriver.Boot(game);
+        game.Step();
+
+        new SceneObject("Trouble").AddComponent<Thrower>();
+        game.Step(CrashReporter.MaxReportsPerRun + 10);
+
+        Assert.Equal(CrashReporter.MaxReportsPerRun, Directory.GetFiles(Path.Combine(game.DataPath, "crash-reports")).Length);
+        Assert.Single(game.Messages(LogLevel.Warning), m => m.Contains("crash reports; the errors after them are only logged", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheAttributionEventsKeepTheLastThousandWholeLines()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
+        WriteSettings(data);
+        var events = Path.Combine(data, "attribution", "events.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(events)!);
+        var earlier = Enumerable.Range(0, 3000).Select(i => "{\"event\":\"earlier\",\"n\":\"" + i + "\",\"pad\":\"" + new string('p', 150) + "\"}");
+        File.WriteAllLines(events, earlier);
+        File.WriteAllText(Path.Combine(data, "attribution", "installed"), "before");
+        try
+        {
+            using (var game = new GameTestRuntime(dataPath: data, keepDataFolder: true))
+            {
+                UiDriver.Boot(game);
+                game.Step();
+            }
+
+            var lines = File.ReadAllLines(events);
+            Assert.Equal(AttributionClient.KeptEvents, lines.Length);
+            Assert.Contains("\"n\":\"2001\"", lines[0]);
+            Assert.Contains("\"event\":\"af_purchase\"", lines[^1]);
+            Assert.True(new FileInfo(events).Length < AttributionClient.TrimAboveBytes);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void EveryStartRecordsThePurchaseEvent()
     {
         var data = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
