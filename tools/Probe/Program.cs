@@ -12,6 +12,7 @@ const string Usage = """
       kill N     SIGKILL a save loop N times; counts corrupt and lost saves
       soak N     N levels headless with an automatic player, items, back key and reload
       avatar     a 127.0.0.1 server with hostile avatar answers; pass or fail per case
+      folder     the real program on read-only, removed, foreign and others-writable data folders, with no home, and twice
       record     a new player's first level (each item once) as a replay file, checked by playing it back
       replay     play a replay file headless and compare its end with the recording
     """;
@@ -52,6 +53,8 @@ switch (args[0])
         return SoakCommand.Run(Count(1, 1000));
     case "avatar":
         return AvatarCommand.Run();
+    case "folder" when !OperatingSystem.IsWindows():
+        return FolderCommand.Run();
     case "record" when args.Length >= 2:
         return RecordCommand.Run(args[1], Count(2, 7));
     case "replay" when args.Length == 2:
