@@ -59,9 +59,11 @@ public sealed class DataFolderTests
         try
         {
             // Root writes whatever the modes say; the game runs as a plain user so the folder is read-only to it.
-            if (Environment.UserName == "root") window.StartThrough(PlainUser.Wrapper);
-            else window.Start();
+            if (Environment.UserName == "root") window.StartThrough(PlainUser.Wrapper, "--frame-stats");
+            else window.Start("--frame-stats");
             window.WaitForLine(@"\[warn\] The data folder .* is read-only .*: the game starts, but nothing can be saved in this run", "the read-only warning");
+            // A signal before the first frame ends the game the default way; this one is to quit it the orderly way.
+            window.WaitForLine("First frame drawn", "the first frame");
             window.Terminate();
 
             Assert.DoesNotContain("in use by another", window.Said());

@@ -16,7 +16,8 @@ namespace Tolva.Probe;
 internal static class FolderCommand
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
-    private const string UpLine = @"^\[info\] Window \d+x\d+\.";
+    // A signal before the first frame ends the program the default way (a hung start can be stopped), so the cases wait for it.
+    private const string UpLine = @"^\[info\] First frame drawn after";
     private const string Record = "PlayerPrefs_SaveGame_Data";
 
     private static readonly bool IsRoot = System.Environment.UserName == "root";
@@ -27,11 +28,6 @@ internal static class FolderCommand
 
     public static int Run()
     {
-        if (!GameProcess.Build(out var failure))
-        {
-            Console.Error.WriteLine("Probe: the desktop program does not build:\n" + failure);
-            return 2;
-        }
         var xvfb = StartXvfb();
         try
         {
@@ -133,7 +129,7 @@ internal static class FolderCommand
     private static string? RemovedWhileRunning(string work)
     {
         var data = Folder(work, withPreferences: true);
-        var (code, said) = Play(["--data-dir", data], Env(), _ => Directory.Delete(data, true));
+        var (code, said) = Play(["--data-dir", data], Env(), _ => Remove(data));
         return Expect(code, 0, said, "was removed while the game ran; it was made again")
             ?? (File.Exists(Path.Combine(data, "preferences.json")) && File.ReadAllText(Path.Combine(data, "preferences.json")).Contains(Record, StringComparison.Ordinal)
                 ? null : "the record was not saved in the folder made again");
@@ -148,11 +144,14 @@ internal static class FolderCommand
         {
             var (code, said) = Play(["--data-dir", data], Env(), _ =>
             {
-                Directory.Delete(data, true);
-                second = GameProcess.Start(["--data-dir", data], Env().Environment);
+                Remove(data);
+                second = GameProcess.Start(["--data-dir", data, "--frame-stats"], Env().Environment);
                 secondUp = second.WaitForLine(UpLine, Limit);
             });
-            if (!secondUp) return "the second game did not start: " + Last(second?.Said());
+            // The first game may save (and so take the folder back) before the second starts: then the second is the one refused.
+            if (!secondUp)
+                return Expect(second!.WaitForExit(Limit), 3, second.Said(), "is in use by another Tolva Blocks")
+                    ?? Expect(code, 0, said, "was removed while the game ran; it was made again");
             var first = Expect(code, 0, said, "is in use by another Tolva Blocks now; this game saves nothing more");
             if (first != null) return first;
             // Only the first game knows the record of 2500 points; the second began on an empty folder.
@@ -162,6 +161,21 @@ internal static class FolderCommand
         finally
         {
             second?.Dispose();
+        }
+    }
+
+    /// <summary>Removes a folder that the running game may be writing into meanwhile.</summary>
+    private static void Remove(string folder)
+    {
+        for (var attempt = 0; Directory.Exists(folder); attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+            }
         }
     }
 
@@ -223,7 +237,7 @@ internal static class FolderCommand
     /// <summary>Starts the game, waits for its window, does <paramref name="meanwhile"/>, then ends it with SIGTERM.</summary>
     private static (int? Code, string Said) Play(string[] args, (Dictionary<string, string?> Environment, string[]? Wrapper) run, Action<GameProcess>? meanwhile = null)
     {
-        using var game = GameProcess.Start(args, run.Environment, run.Wrapper);
+        using var game = GameProcess.Start([.. args, "--frame-stats"], run.Environment, run.Wrapper);
         if (!game.WaitForLine(UpLine, Limit)) return (game.HasExited ? game.WaitForExit(Limit) : null, "no window: " + Last(game.Said()));
         meanwhile?.Invoke(game);
         return (game.Terminate(Limit), game.Said());

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -25,28 +26,10 @@ internal sealed class GameProcess : IDisposable
 
     public static string RepositoryRoot { get; } = FindRoot();
 
-    public static string DllPath { get; } = Path.Combine(RepositoryRoot, "src", "Desktop", "bin", Configuration, "net10.0", "Tolva.Desktop.dll");
-
-    private static string Configuration =>
-        typeof(GameProcess).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
-            is [System.Reflection.AssemblyConfigurationAttribute { Configuration: var c }, ..] ? c : "Release";
-
-    /// <summary>Builds the desktop program in the probe's configuration; false with the build's output when it fails.</summary>
-    public static bool Build(out string failure)
-    {
-        var info = new ProcessStartInfo("dotnet", ["build", Path.Combine(RepositoryRoot, "src", "Desktop"), "-c", Configuration, "--nologo", "-v", "q"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var build = Process.Start(info)!;
-        var said = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEnd();
-        build.WaitForExit();
-        failure = said.Result + errors;
-        return build.ExitCode == 0;
-    }
+    /// <summary>The desktop build of the probe's own configuration, built with it (the project refers to it).</summary>
+    public static string DllPath { get; } = Path.Combine(RepositoryRoot, "src", "Desktop", "bin",
+        typeof(GameProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release",
+        new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name, "Tolva.Desktop.dll");
 
     /// <summary>Starts the program with the arguments, through <paramref name="wrapper"/> if any, in the given environment (null removes a variable).</summary>
     public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, string[]? wrapper = null)
@@ -130,9 +113,8 @@ internal sealed class GameProcess : IDisposable
 
     private static string FindRoot()
     {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "TolvaBlocks.sln"))) return dir.FullName;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "TolvaBlocks.sln"))) return dir.FullName;
         throw new InvalidOperationException("TolvaBlocks.sln not found above " + AppContext.BaseDirectory);
     }
 }

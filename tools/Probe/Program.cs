@@ -4,7 +4,7 @@ using Tolva.Probe;
 // Attacks the game the way faults were found: fuzzed preferences, killed saves, a long soak, hostile
 // avatar servers; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
 const string Usage = """
-    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | record FILE [SEED] | replay FILE
+    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | folder | record FILE [SEED] | replay FILE
       fuzz N     N mutated preferences files through the game's real loading path (fixed seed)
       fuzz-one F one kept fuzz case again
       fuzz-replay N  hostile files and N mutated replays through the real executable (--replay F --headless)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 
 namespace Tolva.Probe;
@@ -239,20 +238,7 @@ internal static class ReplayFuzzCommand
 
     private const string GnuTime = "/usr/bin/time";
 
-    /// <summary>The desktop build of the probe's own configuration, built with it.</summary>
-    private static string DesktopDll { get; } = FindDesktopDll();
-
-    private static string FindDesktopDll()
-    {
-        var configuration = typeof(ReplayFuzzCommand).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "TolvaBlocks.sln")))
-                return Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "Tolva.Desktop.dll");
-        }
-        throw new InvalidOperationException("TolvaBlocks.sln not found above " + AppContext.BaseDirectory);
-    }
+    private static string DesktopDll => GameProcess.DllPath;
 
     private readonly record struct Outcome(int ExitCode, TimeSpan Time, long PeakKb, bool TimedOut, bool Refused, bool Crashed, string Reason);
 }
