@@ -17,7 +17,7 @@ public sealed class Preferences
     /// Far above any real preferences file (tens of kilobytes): no more of a file is read, and the entries that
     /// lie whole within it are kept.
     /// </summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const long MaxFileBytes = 1024 * 1024;
 
     private const string AsideMark = ".corrupt-";
 
