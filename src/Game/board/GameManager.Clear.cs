@@ -55,36 +55,17 @@ public sealed partial class GameManager
         StartRoutine(ClearBlock());
     }
 
+    /// <summary>Appends the group of the block at (x, y), in the order the search meets it.</summary>
     internal void FindCanClearBlock(int x, int y)
     {
-        var target = blocks[x, y];
-        if (target == null) return;
-        AddToClearList(x - 1, y, target);
-        AddToClearList(x + 1, y, target);
-        AddToClearList(x, y - 1, target);
-        AddToClearList(x, y + 1, target);
-    }
-
-    internal void AddToClearList(int x, int y, Block targetBlock)
-    {
-        if (x < 0 || y < 0 || x >= column || y >= row) return;
-        var item = blocks[x, y];
-        if (item == null || item == targetBlock || item.ColorType != targetBlock.ColorType || canClearBlockList.Contains(item)) return;
-        canClearBlockList.Add(item);
-        FindCanClearBlock(item.X, item.Y);
+        groupCells.Clear();
+        GridRules.FindGroup(grid, x, y, groupCells);
+        foreach (var cell in groupCells) canClearBlockList.Add(blocks[cell.X, cell.Y]!);
     }
 
     internal bool CanClear() => canClearBlockList.Count > 1;
 
-    internal bool FindSameBlock(int x, int y)
-    {
-        var block = blocks[x, y];
-        if (block == null) return false;
-        return SameColour(x - 1, y, block) || SameColour(x + 1, y, block) || SameColour(x, y - 1, block) || SameColour(x, y + 1, block);
-    }
-
-    private bool SameColour(int x, int y, Block block) =>
-        x >= 0 && y >= 0 && x < column && y < row && blocks[x, y] is { } other && other.ColorType == block.ColorType;
+    internal bool FindSameBlock(int x, int y) => GridRules.HasSameNeighbour(grid, x, y);
 
     internal void UpdateClearingBlockList() => clearingBlockList.AddRange(canClearBlockList);
 

@@ -4,13 +4,7 @@ using Tolva.Engine;
 
 public sealed partial class GameManager
 {
-    internal bool CanStillClear()
-    {
-        for (var x = 0; x < column; x++)
-            for (var y = 0; y < row; y++)
-                if (FindSameBlock(x, y)) return true;
-        return false;
-    }
+    internal bool CanStillClear() => GridRules.AnyGroupLeft(grid);
 
     private IEnumerator EndLevel()
     {

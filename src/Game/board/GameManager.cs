@@ -10,15 +10,18 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
 {
     public Template? blockTemplate;
 
-    internal readonly int column = 10;
-    internal readonly int row = 10;
+    internal readonly int column = BoardShape.Level.Columns;
+    internal readonly int row = BoardShape.Level.Rows;
     private readonly float xOffset = 0.1f;
     private readonly float yOffest = -5.65f;
     private readonly float xScale = 0.09f;
     private readonly float yScale = 0.09f;
-    private readonly int colorCount = 5;
+    private readonly int colorCount = BoardShape.Level.Colours;
     internal Block?[,] blocks = new Block?[0, 0];
     internal List<Block> canClearBlockList = new();
+    // The rules of play read and move the blocks through this view.
+    private readonly LevelGrid grid;
+    private readonly List<GridCell> groupCells = new();
     internal List<Block> clearingBlockList = new();
     internal List<Vector3> cacheClearedBlockPosList = new();
     private readonly Stack<List<Vector3>> starPositionLists = new();
@@ -52,6 +55,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
 
     public GameManager()
     {
+        grid = new LevelGrid(this);
         waitClearBlock = new WaitForSeconds(clearBlockDelay);
         waitEffect = new WaitForSeconds(effectDelay);
         waitFill = new WaitForSeconds(fillTime);

@@ -4,7 +4,7 @@ using Tolva.Engine;
 /// <summary>Makes the starting layout of a level: vertical runs of one colour, each in its own column.</summary>
 public static class LoadBlockController
 {
-    private const int Columns = 10;
+    private static int Columns => BoardShape.Level.Columns;
 
     public static List<Vector3> GetRandomVecotor3(int group, int count)
     {
@@ -18,7 +18,7 @@ public static class LoadBlockController
         var span = Columns - length;
         for (var run = 0; run < runs; run++)
         {
-            var colour = random.Range(0, 5);
+            var colour = random.Range(0, BoardShape.Level.Colours);
             var k = random.Range(0, freeColumns.Count);
             var column = freeColumns[k];
             freeColumns.RemoveAt(k);
