@@ -4,7 +4,7 @@ using Tolva.Probe;
 // Attacks the game the way faults were found: fuzzed preferences, killed saves, a long soak, hostile
 // avatar servers; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
 const string Usage = """
-    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | folder | record FILE [SEED] | replay FILE
+    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | folder | record FILE [SEED] | replay FILE | deal N
       fuzz N     N mutated preferences files through the game's real loading path (fixed seed)
       fuzz-one F one kept fuzz case again
       fuzz-replay N  hostile files and N mutated replays through the real executable (--replay F --headless)
@@ -15,6 +15,7 @@ const string Usage = """
       folder     the real program on read-only, removed, foreign and others-writable data folders, with no home, and twice
       record     a new player's first level (each item once) as a replay file, checked by playing it back
       replay     play a replay file headless and compare its end with the recording
+      deal N     time N free-play deals per board kind, clearable and not (budget: 20×15·5 clearable under 200 ms)
     """;
 
 if (args.Length == 0)
@@ -51,6 +52,8 @@ switch (args[0])
         return KillCommand.SaveLoop(args[1]);
     case "soak":
         return SoakCommand.Run(Count(1, 1000));
+    case "deal":
+        return DealCommand.Run(Count(1, 200));
     case "avatar":
         return AvatarCommand.Run();
     case "folder" when !OperatingSystem.IsWindows():

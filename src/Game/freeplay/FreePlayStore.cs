@@ -1,0 +1,331 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Tolva.Engine;
+
+/// <summary>
+/// Free play's saved data, <see cref="FileName"/> beside preferences.json: the options, the board in progress
+/// with its undo history, the high-score tables and the statistics. Written whole through a temporary file,
+/// flushed to the disk and renamed over the old one, so a save cut short leaves the previous file. Read part
+/// by part: a damaged part (one table, the statistics, the board) is kept aside in a file of its own with a
+/// warning and starts empty, and the rest loads.
+/// </summary>
+public static class FreePlayStore
+{
+    public const string FileName = "freeplay.json";
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    private const int Version = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>What a load gives back; every part is there, fresh where nothing (or nothing sound) was saved.</summary>
+    public sealed record Saved(FreePlayOptions Options, FreePlaySession? Session, FreePlayRecords Records);
+
+    public static bool Save(string path, FreePlayOptions options, FreePlaySession? session, FreePlayRecords records)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var json = new Utf8JsonWriter(stream, WriterOptions)) Write(json, options, session, records);
+                stream.Flush(true);
+            }
+            File.Move(temp, path, true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Free play could not be saved to " + Log.Outside(path) + ": " + Log.Outside(e.Message) + "; it is tried again at the next move.");
+            try { File.Delete(temp); }
+            catch (Exception) { /* the warning above says saving fails here */ }
+            return false;
+        }
+    }
+
+    public static Saved Load(string path)
+    {
+        var fresh = new Saved(FreePlayOptions.Default, null, new FreePlayRecords());
+        // A temporary file left behind is a save that was cut short; the file it was to replace is the last whole one.
+        if (File.Exists(path + ".tmp"))
+        {
+            Log.Info("An unfinished free-play save was found and dropped; the last complete one is read.");
+            try { File.Delete(path + ".tmp"); }
+            catch (Exception e) { Log.Warning("The unfinished free-play save could not be removed: " + Log.Outside(e.Message)); }
+        }
+        var status = RegularFile.TryReadText(path, MaxFileBytes, out var text, out var problem);
+        if (status == RegularFileStatus.Missing) return fresh;
+        if (status != RegularFileStatus.Read)
+        {
+            if (status != RegularFileStatus.NotRegular) MoveAside(path, problem);
+            else Log.Warning("The free-play file " + Log.Outside(path) + " cannot be read (" + Log.Outside(problem) + "); free play starts afresh.");
+            return fresh;
+        }
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        }
+        catch (Exception e)
+        {
+            MoveAside(path, e.Message);
+            return fresh;
+        }
+        using (doc)
+        {
+            var damaged = new List<(string Part, string Text)>();
+            var root = doc.RootElement;
+            var options = Part(root, "options", damaged, ReadOptions) ?? FreePlayOptions.Default;
+            var records = new FreePlayRecords();
+            if (root.TryGetProperty("tables", out var tables) && tables.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var table in tables.EnumerateObject())
+                {
+                    var read = Guard("tables." + table.Name, table.Value, damaged, v => ReadTable(table.Name, v));
+                    if (read != null) records.Restore(read);
+                }
+            }
+            else if (root.TryGetProperty("tables", out var notTables))
+            {
+                damaged.Add(("tables", notTables.GetRawText()));
+            }
+            if (root.TryGetProperty("statistics", out var stats) && !Guard("statistics", stats, damaged, v => ReadStatistics(v, records.Statistics)))
+                records = Rebuilt(records);
+            var next = root.TryGetProperty("nextGame", out var n) && n.TryGetInt64(out var nv) && nv > 0 ? nv : 1;
+            var session = Part(root, "board", damaged, v => ReadSession(root, v, damaged));
+            records.NextGame = Math.Max(next, HighestGame(records, session) + 1);
+            if (damaged.Count > 0) KeepAside(path, damaged);
+            return new Saved(options, session, records);
+        }
+    }
+
+    private static void Write(Utf8JsonWriter json, FreePlayOptions options, FreePlaySession? session, FreePlayRecords records)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("version", Version);
+        json.WriteStartObject("options");
+        json.WriteNumber("columns", options.Shape.Columns);
+        json.WriteNumber("rows", options.Shape.Rows);
+        json.WriteNumber("colours", options.Shape.Colours);
+        json.WriteBoolean("clearable", options.Clearable);
+        json.WriteEndObject();
+        json.WriteNumber("nextGame", records.NextGame);
+        if (session != null)
+        {
+            WriteGame(json, "board", session.Game);
+            if (session.BoardBefore != null) WriteGame(json, "boardBefore", session.BoardBefore);
+            if (session.BoardAfter != null) WriteGame(json, "boardAfter", session.BoardAfter);
+        }
+        json.WriteStartObject("statistics");
+        json.WriteStartObject("sizes");
+        foreach (var (size, s) in records.Statistics.BySize)
+        {
+            json.WriteStartObject(size);
+            json.WriteNumber("played", s.Played);
+            json.WriteNumber("cleared", s.Cleared);
+            json.WriteNumber("best", s.Best);
+            json.WriteNumber("total", s.Total);
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteStartArray("recent");
+        foreach (var r in records.Statistics.Recent)
+        {
+            json.WriteStartArray();
+            json.WriteNumberValue(r.Game);
+            json.WriteNumberValue(r.Score);
+            json.WriteEndArray();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+        json.WriteStartObject("tables");
+        foreach (var (key, table) in records.Tables)
+        {
+            json.WriteStartArray(key);
+            foreach (var e in table.Entries)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("score", e.Score);
+                json.WriteString("date", e.Date);
+                json.WriteString("board", e.Board);
+                json.WriteNumber("game", e.Game);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    private static void WriteGame(Utf8JsonWriter json, string name, FreePlayGame game)
+    {
+        json.WriteStartObject(name);
+        json.WriteString("number", game.Number.ToString());
+        json.WriteNumber("id", game.Id);
+        if (game.Daily is { } day) json.WriteString("daily", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        json.WriteStartArray("moves");
+        foreach (var move in game.Moves)
+        {
+            json.WriteStartArray();
+            json.WriteNumberValue(move.X);
+            json.WriteNumberValue(move.Y);
+            json.WriteEndArray();
+        }
+        json.WriteEndArray();
+        json.WriteNumber("made", game.MovesMade);
+        json.WriteNumber("score", game.Score);
+        if (game.RecordedScore is { } recorded) json.WriteNumber("recorded", recorded);
+        json.WriteBoolean("recordedCleared", game.RecordedCleared);
+        json.WriteEndObject();
+    }
+
+    private static FreePlayOptions? ReadOptions(JsonElement e)
+    {
+        var shape = new BoardShape(e.GetProperty("columns").GetInt32(), e.GetProperty("rows").GetInt32(), e.GetProperty("colours").GetInt32());
+        if (!FreePlayShapes.Allowed(shape)) throw new FormatException("the board " + shape.SizeText + " in " + shape.Colours + " colours is not one free play deals");
+        return new FreePlayOptions(shape, e.GetProperty("clearable").GetBoolean());
+    }
+
+    private static HighScoreTable ReadTable(string key, JsonElement e)
+    {
+        var table = new HighScoreTable(key);
+        if (e.GetArrayLength() > HighScoreTable.Size) throw new FormatException("it has more than " + HighScoreTable.Size + " lines");
+        foreach (var line in e.EnumerateArray())
+        {
+            var score = line.GetProperty("score").GetInt32();
+            var date = line.GetProperty("date").GetString() ?? "";
+            var board = line.GetProperty("board").GetString() ?? "";
+            var game = line.GetProperty("game").GetInt64();
+            if (score < 0 || game < 1 || !DateOnly.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _)
+                || !BoardNumber.TryParse(board, out _, out _))
+                throw new FormatException("a line is out of range");
+            table.Add(new HighScoreEntry(score, date, board, game));
+        }
+        return table;
+    }
+
+    private static bool ReadStatistics(JsonElement e, FreePlayStatistics into)
+    {
+        foreach (var size in e.GetProperty("sizes").EnumerateObject())
+        {
+            var s = size.Value;
+            var stats = new SizeStatistics
+            {
+                Played = s.GetProperty("played").GetInt32(),
+                Cleared = s.GetProperty("cleared").GetInt32(),
+                Best = s.GetProperty("best").GetInt32(),
+                Total = s.GetProperty("total").GetInt64(),
+            };
+            if (stats.Played < 0 || stats.Cleared < 0 || stats.Cleared > stats.Played || stats.Best < 0 || stats.Total < 0)
+                throw new FormatException("the counts of " + size.Name + " are out of range");
+            into.Restore(size.Name, stats);
+        }
+        foreach (var r in e.GetProperty("recent").EnumerateArray())
+            into.RestoreRecent(new RecentScore(r[0].GetInt64(), r[1].GetInt32()));
+        return true;
+    }
+
+    private static FreePlaySession ReadSession(JsonElement root, JsonElement board, List<(string, string)> damaged)
+    {
+        var game = ReadGame(board);
+        // The boards undo and redo lead to are worth less than the board itself: without them it still loads.
+        var before = Part(root, "boardBefore", damaged, ReadGame);
+        var after = Part(root, "boardAfter", damaged, ReadGame);
+        return FreePlaySession.Restore(game, before, after);
+    }
+
+    private static FreePlayGame ReadGame(JsonElement e)
+    {
+        var text = e.GetProperty("number").GetString();
+        if (!BoardNumber.TryParse(text, out var number, out var problem)) throw new FormatException("its board number is refused (" + problem + ")");
+        var moves = new List<GridCell>();
+        foreach (var m in e.GetProperty("moves").EnumerateArray()) moves.Add(new GridCell(m[0].GetInt32(), m[1].GetInt32()));
+        var game = FreePlayGame.Replay(number, moves, e.GetProperty("made").GetInt32())
+            ?? throw new FormatException("its moves do not play on its board");
+        if (game.Score != e.GetProperty("score").GetInt32()) throw new FormatException("its score does not match its moves");
+        game.Id = e.GetProperty("id").GetInt64();
+        if (e.TryGetProperty("daily", out var daily))
+            game.Daily = DateOnly.ParseExact(daily.GetString() ?? "", "yyyy-MM-dd", CultureInfo.InvariantCulture);
+        if (e.TryGetProperty("recorded", out var recorded)) game.RecordedScore = recorded.GetInt32();
+        game.RecordedCleared = e.TryGetProperty("recordedCleared", out var rc) && rc.GetBoolean();
+        return game;
+    }
+
+    private static T? Part<T>(JsonElement root, string name, List<(string, string)> damaged, Func<JsonElement, T> read) =>
+        root.TryGetProperty(name, out var value) ? Guard(name, value, damaged, read) : default;
+
+    private static T? Guard<T>(string name, JsonElement value, List<(string, string)> damaged, Func<JsonElement, T> read)
+    {
+        try { return read(value); }
+        catch (Exception e)
+        {
+            Log.Warning("Free play's saved " + name + " is damaged (" + Log.Outside(e.Message) + ").");
+            damaged.Add((name, value.GetRawText()));
+            return default;
+        }
+    }
+
+    /// <summary>The records with their tables but fresh statistics, after the saved statistics proved damaged half-way.</summary>
+    private static FreePlayRecords Rebuilt(FreePlayRecords damaged)
+    {
+        var records = new FreePlayRecords();
+        foreach (var table in damaged.Tables.Values) records.Restore(table);
+        return records;
+    }
+
+    private static long HighestGame(FreePlayRecords records, FreePlaySession? session)
+    {
+        long highest = 0;
+        foreach (var table in records.Tables.Values) highest = Math.Max(highest, table.LastGame);
+        foreach (var r in records.Statistics.Recent) highest = Math.Max(highest, r.Game);
+        if (session != null)
+        {
+            highest = Math.Max(highest, session.Game.Id);
+            if (session.BoardBefore != null) highest = Math.Max(highest, session.BoardBefore.Id);
+            if (session.BoardAfter != null) highest = Math.Max(highest, session.BoardAfter.Id);
+        }
+        return highest;
+    }
+
+    /// <summary>Writes the damaged parts, as they were, into a file of their own beside the saved data.</summary>
+    private static void KeepAside(string path, List<(string Part, string Text)> damaged)
+    {
+        var aside = AsideName(path, "damaged");
+        try
+        {
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
+            using var json = new Utf8JsonWriter(stream, WriterOptions);
+            json.WriteStartObject();
+            foreach (var (part, text) in damaged)
+            {
+                json.WritePropertyName(part);
+                json.WriteRawValue(text, skipInputValidation: true);
+            }
+            json.WriteEndObject();
+            Log.Warning("The damaged parts of free play's saved data were kept in " + Log.Outside(aside) + "; the rest was loaded.");
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The damaged parts of free play's saved data could not be kept aside: " + Log.Outside(e.Message));
+        }
+    }
+
+    private static void MoveAside(string path, string problem)
+    {
+        var aside = AsideName(path, "corrupt");
+        try { File.Move(path, aside, false); }
+        catch (Exception) { aside = "(could not be moved)"; }
+        Log.Warning("The free-play file was unreadable (" + Log.Outside(problem) + "); it was moved to " + Log.Outside(aside) + " and free play starts afresh.");
+    }
+
+    private static string AsideName(string path, string kind)
+    {
+        var stamp = path + "." + kind + "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = stamp;
+        for (var n = 2; File.Exists(aside); n++) aside = stamp + "-" + n;
+        return aside;
+    }
+}
