@@ -36,7 +36,7 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
     {
         if (GameManager.Instance is not { } board) return;
         board.NoteKeyboardPlay();
-        for (int x = X + dx, y = Y + dy; x >= 0 && y >= 0 && x < 10 && y < 10; x += dx, y += dy)
+        for (int x = X + dx, y = Y + dy; x >= 0 && y >= 0 && x < BoardShape.Level.Columns && y < BoardShape.Level.Rows; x += dx, y += dy)
         {
             if (board.blocks[x, y] == null) continue;
             MoveTo(x, y);
@@ -46,8 +46,8 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
 
     public void MoveTo(int x, int y)
     {
-        X = Math.Clamp(x, 0, 9);
-        Y = Math.Clamp(y, 0, 9);
+        X = Math.Clamp(x, 0, BoardShape.Level.Columns - 1);
+        Y = Math.Clamp(y, 0, BoardShape.Level.Rows - 1);
     }
 
     /// <summary>Puts the cursor on the cell nearest a world point (the block the guide points at).</summary>
@@ -119,9 +119,9 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         nearestX = fromX;
         nearestY = fromY;
         var best = int.MaxValue;
-        for (var x = 0; x < 10; x++)
+        for (var x = 0; x < BoardShape.Level.Columns; x++)
         {
-            for (var y = 0; y < 10; y++)
+            for (var y = 0; y < BoardShape.Level.Rows; y++)
             {
                 if (board.blocks[x, y] == null) continue;
                 var d = (x - fromX) * (x - fromX) + (y - fromY) * (y - fromY);
@@ -147,9 +147,9 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         cellX = cellY = 0;
         if (GameManager.Instance is not { } board) return false;
         var best = float.MaxValue;
-        for (var x = 0; x < 10; x++)
+        for (var x = 0; x < BoardShape.Level.Columns; x++)
         {
-            for (var y = 0; y < 10; y++)
+            for (var y = 0; y < BoardShape.Level.Rows; y++)
             {
                 var p = board.SwitchToRightPos(x, y);
                 var d = MathF.Max(MathF.Abs(p.X - world.X), MathF.Abs(p.Y - world.Y));
