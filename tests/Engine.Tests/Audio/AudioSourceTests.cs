@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Testing;
 
 namespace Tolva.Engine.Tests;
 
@@ -305,15 +306,16 @@ public class AudioSourceTests
         for (var i = 0; i < 40; i++) source.PlayOneShot(click);
         rt.StepFrames(10, 0.1f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        SteadyStateAllocation.AssertNone(() =>
         {
-            source.Play();
-            source.PlayOneShot(click, 0.5f);
-            source.Volume = (i & 1) == 0 ? 0.5f : 1f;
-            _ = source.IsPlaying;
-            rt.Step(0.02f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                source.Play();
+                source.PlayOneShot(click, 0.5f);
+                source.Volume = (i & 1) == 0 ? 0.5f : 1f;
+                _ = source.IsPlaying;
+                rt.Step(0.02f);
+            }
+        });
     }
 }

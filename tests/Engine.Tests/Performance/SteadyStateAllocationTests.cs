@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tolva.Testing;
 
 namespace Tolva.Engine.Tests;
 
@@ -58,15 +59,14 @@ public class SteadyStateAllocationTests
             rt.BuildDrawList();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        SteadyStateAllocation.AssertNone(() =>
         {
-            rt.Step(1f / 60f);
-            rt.BuildDrawList();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+            for (var i = 0; i < 300; i++)
+            {
+                rt.Step(1f / 60f);
+                rt.BuildDrawList();
+            }
+        });
         Assert.Equal(100, rt.Tweens.Count);
         Assert.Equal(10, rt.Routines.Count);
         Assert.All(tickers, t => Assert.True(t.Ticks >= 420));
@@ -81,15 +81,19 @@ public class SteadyStateAllocationTests
         Action<float> setter = _ => { };
         rt.Tweens.Reserve(100);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var obj in objects)
+        // Another window starts from the reserve again: the tweens it started are ended and back in the pool.
+        SteadyStateAllocation.AssertNone(() =>
         {
-            obj.TweenValue(0f, 1f, 0.25f, setter);
-            obj.Transform.TweenPosition(Vector3.One, 0.25f);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+            foreach (var obj in objects)
+            {
+                obj.TweenValue(0f, 1f, 0.25f, setter);
+                obj.Transform.TweenPosition(Vector3.One, 0.25f);
+            }
+        }, again: () =>
+        {
+            foreach (var obj in objects) rt.Tweens.KillAll(obj);
+            rt.Step(1f / 60f);
+        });
         Assert.Equal(100, rt.Tweens.Count);
     }
 
@@ -108,11 +112,11 @@ public class SteadyStateAllocationTests
         }
         for (var i = 0; i < 120; i++) Frame(i);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 120; i < 420; i++) Frame(i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        var next = 120;
+        SteadyStateAllocation.AssertNone(() =>
+        {
+            for (var end = next + 300; next < end; next++) Frame(next);
+        });
         Assert.True(rt.IsRecording);
         Assert.DoesNotContain(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva.Testing;
 
 namespace Tolva.Engine.Tests;
 
@@ -210,13 +211,14 @@ public class DrawListBuilderTests
         bar.FillAmount = 0.5f;
         rt.BuildDrawList();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
+        SteadyStateAllocation.AssertNone(() =>
         {
-            bar.FillAmount = i / 10f;
-            rt.BuildDrawList();
-            rt.EventSystem.RaycastAll(UiFixture.Centre, hits);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                bar.FillAmount = i / 10f;
+                rt.BuildDrawList();
+                rt.EventSystem.RaycastAll(UiFixture.Centre, hits);
+            }
+        });
     }
 }

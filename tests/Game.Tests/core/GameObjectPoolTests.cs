@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Engine;
+using Tolva.Testing;
 
 namespace Tolva.Game.Tests;
 
@@ -153,11 +154,10 @@ public class GameObjectPoolTests
         for (var i = 0; i < 10; i++) pool.Add(new SceneObject("Block"));
         Cycle();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 50; round++) Cycle();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyStateAllocation.AssertNone(() =>
+        {
+            for (var round = 0; round < 50; round++) Cycle();
+        });
 
         void Cycle()
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Engine;
+using Tolva.Testing;
 
 namespace Tolva.Game.Tests;
 
@@ -151,11 +152,10 @@ public class EffectManagerTests
         // Two rounds first: the first builds the effects, the second grows the pool's lists to their size.
         for (var round = 0; round < 2; round++) ShowAndEnd();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 5; round++) ShowAndEnd();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyStateAllocation.AssertNone(() =>
+        {
+            for (var round = 0; round < 5; round++) ShowAndEnd();
+        });
         Assert.Equal(1, rig.Pool.Count("broken_new"));
         Assert.Equal(1, rig.Pool.Count(Config.FxPlayGood));
 
