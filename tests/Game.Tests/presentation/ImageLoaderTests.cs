@@ -253,6 +253,7 @@ public class ImageLoaderTests
     {
         using var rig = new Rig();
         var web = rig.Game.Runtime.Web;
+        var patience = web.Timeout;
         var server = rig.Server;
         switch (failure)
         {
@@ -277,6 +278,9 @@ public class ImageLoaderTests
         var good = server.Body("/face.png", Png(2, 2)).Url("/face.png");
 
         rig.Load(server.Url("/bad"), "bad");
+        // Only the hanging fetch, sent at once, is to run out of time: the good one, sent once that is answered,
+        // gets the usual patience, or a loaded machine could fail it too.
+        web.Timeout = patience;
         rig.Load(good, "good");
         rig.Settle();
 
