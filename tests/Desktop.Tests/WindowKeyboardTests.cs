@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Tolva.Desktop.Tests;
 
 /// <summary>Real key presses into the real window reach keyboard play: the host's key events, the focus, the button.</summary>
@@ -10,31 +12,36 @@ public sealed class WindowKeyboardTests
         w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
         w.Start("--window", "540x960", "--lang", "zh", "--trace-input");
 
-        // Until the heads-up display is up the keys find nothing to press; then Tab focuses the gear and Enter presses it.
-        // Keys go out again only while nothing took them: a late answer to the first try must not be
-        // followed by a Tab and Enter inside the settings.
-        bool GearPressed() => w.Said().Contains("Activated \"btnSettings\" by key.");
+        // Each key goes out once the game has taken the last one, so none is lost to a slow frame or taken twice:
+        // a tap that reaches a block says the board is up, and from then on every Tab says where the focus went.
+        w.TapUntilTheBoardAnswers(0, 0);
+        void Key(string key) => w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", key);
         w.WaitUntil(() =>
         {
-            if (!GearPressed()) w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Tab", "Return");
-            return w.WaitBriefly(GearPressed, 3);
-        }, "the gear pressed by Tab and Enter");
+            var moves = w.Count(FocusPattern);
+            Key("Tab");
+            w.WaitUntil(() => w.Count(FocusPattern) > moves, "the focus moved by Tab");
+            return LastFocus() == "\"btnSettings\"";
+        }, "the gear focused by Tab");
+        Key("Return");
+        w.WaitUntil(() => w.Said().Contains("Activated \"btnSettings\" by key."), "the gear pressed by Enter");
 
-        // The settings take the keys now: the focus starts on the music switch, Enter flips it.
-        bool MusicPressed() => w.Said().Contains("Activated \"MusicSwitch\" by key.");
-        w.WaitUntil(() =>
-        {
-            if (!MusicPressed()) w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Return");
-            return w.WaitBriefly(MusicPressed, 3);
-        }, "the music switch pressed by Enter");
-        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
+        // The settings take the keys with the focus on the music switch; Enter flips it.
+        w.WaitUntil(() => LastFocus() == "\"MusicSwitch\"", "the music switch focused in the settings");
+        Key("Return");
+        w.WaitUntil(() => w.Said().Contains("Activated \"MusicSwitch\" by key."), "the music switch pressed by Enter");
+        Key("Escape");
         w.Terminate();
-        // Each press flips the music; a slow frame may have taken a second press, and a retried Tab + Enter may
-        // have reached the top bar's own music button on its way to the gear. Counted once the game has ended,
-        // so a press still on its way when Escape went out is counted too.
-        var presses = w.Count("Activated \"MusicSwitch\" by key\\.") + w.Count("Activated \"closeSound\" by key\\.");
+        Assert.True(w.Count("Activated \"MusicSwitch\" by key\\.") == 1 && w.Count("Activated \"closeSound\" by key\\.") == 0, w.Said());
         using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(w.DataDir, "preferences.json")));
-        var music = stored.RootElement.GetProperty("SoundBackSound").GetProperty("value").GetInt32();
-        Assert.True(music == (presses % 2 == 1 ? 0 : 1), presses + " presses of the music switch left music " + music + ":\n" + w.Said());
+        Assert.Equal(0, stored.RootElement.GetProperty("SoundBackSound").GetProperty("value").GetInt32());
+
+        string LastFocus()
+        {
+            var moves = Regex.Matches(w.Said(), FocusPattern);
+            return moves.Count == 0 ? "" : moves[^1].Groups[1].Value;
+        }
     }
+
+    private const string FocusPattern = @"Focus on (the board|""[^""]*"")\.";
 }

@@ -37,6 +37,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         if (input.GetKeyDown(Key.M)) ToggleMusic();
         if (input.GetKeyDown(Key.F1)) ToggleSettings();
 
+        var was = focused;
         var window = TopKeyWindow();
         if (window != keyWindow)
         {
@@ -47,6 +48,9 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         if (window != null) WindowKeys(window, input);
         else BoardKeys(input);
         ShowRing();
+        // Traced for the window tests, which send a key only once the last one has been taken.
+        if (Runtime.EventSystem.TraceInput && (focused != was || Step(input) != 0))
+            Log.Info("Focus on " + (focused == null ? "the board" : "\"" + focused.Name + "\"") + ".");
         if (BoardCursor.Instance is { } cursor)
         {
             // One ring at a time: a button with the focus hides the board's cursor.
