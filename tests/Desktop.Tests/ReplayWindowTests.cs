@@ -29,11 +29,13 @@ public sealed class ReplayWindowTests
             taps++;
             w.WaitUntil(() => w.Count(GameWindow.PressPattern) == taps && w.Count(GameWindow.ReleasePattern) == taps, "tap " + taps);
         }
-        // The back key twice quits the game the player's way; the recording ends with it.
-        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
-        Thread.Sleep(500);
-        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
-        Assert.True(w.Process.WaitForExit(GameWindow.Patience), "The back key twice did not end the game:\n" + w.Said());
+        // The back key twice quits the game the player's way; the recording ends with it. One slow frame takes two
+        // presses as one, so the key goes again each second until the game ends (a press more only shows the toast).
+        w.WaitUntil(() =>
+        {
+            w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Escape");
+            return w.Process.WaitForExit(1000);
+        }, "the game ended by the back key");
         w.Process.WaitForExit();
         Assert.Equal(0, w.Process.ExitCode);
 

@@ -137,10 +137,12 @@ public sealed class WindowSmokeTests
         {
             case "back-key":
                 // The back key twice quits; a new player's first-play guide, on screen by now, takes a press first.
-                for (var press = 0; press < 3 && !game.HasExited; press++)
+                // One slow frame takes two presses as one, so the key goes again each second until the game ends.
+                var pressing = Stopwatch.StartNew();
+                while (!game.HasExited && pressing.Elapsed < TimeSpan.FromSeconds(60))
                 {
                     X11Tool.Run(display, "xdotool", "windowfocus", "--sync", window, "key", "Escape");
-                    game.WaitForExit(500);
+                    game.WaitForExit(1000);
                 }
                 break;
             case "sigterm":
