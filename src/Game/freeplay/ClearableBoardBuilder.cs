@@ -158,11 +158,13 @@ public sealed class ClearableBoardBuilder
     }
 
     /// <summary>
-    /// A column with room, the lowest of a few drawn: columns that rise together leave open sides for the next
-    /// groups, where a deep shaft between full columns would have neighbours of every colour.
+    /// A column with room: mostly the lowest, which holds its neighbours back, else the lowest of a few drawn.
+    /// Columns that rise together leave open sides for the next groups, where a deep shaft between full
+    /// columns would have neighbours of every colour.
     /// </summary>
     private int AColumnWithRoom()
     {
+        if (random.Below(4) != 0) return LowestColumn();
         var best = -1;
         for (var draw = 0; draw < 3; draw++)
         {
@@ -193,6 +195,21 @@ public sealed class ClearableBoardBuilder
     {
         var added = layout >= first && layout < first + span ? slots[layout - first].Count : 0;
         return (layout == newAt ? 0 : columns[ExistingIndex(layout, newAt)].Count) + added;
+    }
+
+    private int LowestColumn()
+    {
+        var lowest = -1;
+        var ties = 0;
+        for (var x = 0; x < columns.Count; x++)
+        {
+            if (columns[x].Count >= shape.Rows) continue;
+            if (lowest >= 0 && columns[x].Count > columns[lowest].Count) continue;
+            ties = lowest >= 0 && columns[x].Count == columns[lowest].Count ? ties + 1 : 1;
+            // Among equally low columns each is as likely.
+            if (ties == 1 || random.Below(ties) == 0) lowest = x;
+        }
+        return lowest;
     }
 
     private static int ExistingIndex(int layout, int newAt) => newAt >= 0 && layout > newAt ? layout - 1 : layout;

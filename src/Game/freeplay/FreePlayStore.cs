@@ -116,8 +116,8 @@ public static class FreePlayStore
         if (session != null)
         {
             WriteGame(json, "board", session.Game);
-            if (session.BoardBefore != null) WriteGame(json, "boardBefore", session.BoardBefore);
-            if (session.BoardAfter != null) WriteGame(json, "boardAfter", session.BoardAfter);
+            WriteGames(json, "boardsBefore", session.BoardsBefore);
+            WriteGames(json, "boardsAfter", session.BoardsAfter);
         }
         json.WriteStartObject("statistics");
         json.WriteStartObject("sizes");
@@ -160,9 +160,17 @@ public static class FreePlayStore
         json.WriteEndObject();
     }
 
-    private static void WriteGame(Utf8JsonWriter json, string name, FreePlayGame game)
+    private static void WriteGames(Utf8JsonWriter json, string name, IReadOnlyList<FreePlayGame> games)
     {
-        json.WriteStartObject(name);
+        json.WriteStartArray(name);
+        foreach (var game in games) WriteGame(json, null, game);
+        json.WriteEndArray();
+    }
+
+    private static void WriteGame(Utf8JsonWriter json, string? name, FreePlayGame game)
+    {
+        if (name == null) json.WriteStartObject();
+        else json.WriteStartObject(name);
         json.WriteString("number", game.Number.ToString());
         json.WriteNumber("id", game.Id);
         if (game.Daily is { } day) json.WriteString("daily", day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
@@ -232,9 +240,17 @@ public static class FreePlayStore
     {
         var game = ReadGame(board);
         // The boards undo and redo lead to are worth less than the board itself: without them it still loads.
-        var before = Part(root, "boardBefore", damaged, ReadGame);
-        var after = Part(root, "boardAfter", damaged, ReadGame);
+        var before = Part(root, "boardsBefore", damaged, ReadGames) ?? [];
+        var after = Part(root, "boardsAfter", damaged, ReadGames) ?? [];
         return FreePlaySession.Restore(game, before, after);
+    }
+
+    private static List<FreePlayGame> ReadGames(JsonElement e)
+    {
+        var games = new List<FreePlayGame>();
+        foreach (var game in e.EnumerateArray()) games.Add(ReadGame(game));
+        if (games.Count > FreePlaySession.MaxBoardsBack) throw new FormatException("it holds more boards than are kept");
+        return games;
     }
 
     private static FreePlayGame ReadGame(JsonElement e)
@@ -284,8 +300,8 @@ public static class FreePlayStore
         if (session != null)
         {
             highest = Math.Max(highest, session.Game.Id);
-            if (session.BoardBefore != null) highest = Math.Max(highest, session.BoardBefore.Id);
-            if (session.BoardAfter != null) highest = Math.Max(highest, session.BoardAfter.Id);
+            foreach (var game in session.BoardsBefore) highest = Math.Max(highest, game.Id);
+            foreach (var game in session.BoardsAfter) highest = Math.Max(highest, game.Id);
         }
         return highest;
     }

@@ -55,17 +55,25 @@ public class FreePlayStoreTests
                 number = play.Game.Number.ToString();
                 score = play.Game.Score;
                 made = play.Game.MovesMade;
+                play.NewBoard();
+                play.NewBoard();
             }
             using (Start(folder))
             {
                 var play = FreePlay.Instance;
                 Assert.Equal(new FreePlayOptions(new BoardShape(12, 8, 4), true), play.Options);
+                Assert.Equal(0, play.Game.MovesMade);
+                Assert.True(play.Undo());
+                Assert.True(play.Undo());
                 Assert.Equal(number, play.Game.Number.ToString());
                 Assert.Equal(board, play.Game.Board.ToString());
                 Assert.Equal(score, play.Game.Score);
                 Assert.Equal(made, play.Game.MovesMade);
+                // The move undone before the new boards was forgotten with them: redo deals the next board again.
                 Assert.True(play.Redo());
-                Assert.Equal(made + 1, play.Game.MovesMade);
+                Assert.NotEqual(number, play.Game.Number.ToString());
+                Assert.True(play.Undo());
+                Assert.Equal(made, play.Game.MovesMade);
                 while (play.Undo()) { }
                 Assert.Equal(0, play.Game.Score);
                 Assert.Equal(BoardDealer.Deal(play.Game.Number).ToString(), play.Game.Board.ToString());

@@ -92,6 +92,28 @@ public class UndoTests
     }
 
     [Fact]
+    public void NewBoardsInARowAreUndoneOneByOne()
+    {
+        var first = Board();
+        var session = new FreePlaySession(first);
+        session.Tap(0, 0);
+        var second = Grids.Game("0011");
+        var third = Grids.Game("2233");
+        session.NewBoard(second);
+        session.NewBoard(third);
+
+        Assert.True(session.Undo());
+        Assert.Same(second, session.Game);
+        Assert.True(session.Undo());
+        Assert.Same(first, session.Game);
+        Assert.Equal(1, first.MovesMade);
+        Assert.True(session.Redo());
+        Assert.True(session.Redo());
+        Assert.Same(third, session.Game);
+        Assert.False(session.Redo());
+    }
+
+    [Fact]
     public void AMoveOnTheBoardUndoWentBackToDropsTheNewBoard()
     {
         var first = Board();
