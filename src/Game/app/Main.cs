@@ -58,7 +58,9 @@ public sealed class Main : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) DataManager.Instance.Save();
+        if (!paused) return;
+        DataManager.Instance.Save();
+        FreePlay.Instance.SaveIfUnsaved();
     }
 
     protected override void OnApplicationQuit()
@@ -67,5 +69,6 @@ public sealed class Main : Component
         // An item still in hand goes back into the record rather than out with the game.
         GameManager.Instance?.GiveBackArmedItems();
         DataManager.Instance.Save();
+        FreePlay.Instance.SaveIfUnsaved();
     }
 }

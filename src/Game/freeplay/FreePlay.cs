@@ -85,9 +85,18 @@ public sealed class FreePlay : Singleton<FreePlay>
         Save();
     }
 
+    /// <summary>Whether the last save failed (a full or read-only disk); the next change, pause or quit tries again.</summary>
+    public bool Unsaved { get; private set; }
+
     public void Save()
     {
-        if (path != null) FreePlayStore.Save(path, Options, session, Records);
+        if (path != null) Unsaved = !FreePlayStore.Save(path, Options, session, Records);
+    }
+
+    /// <summary>Pause and quit: writes what a failed save left unwritten.</summary>
+    public void SaveIfUnsaved()
+    {
+        if (Unsaved) Save();
     }
 
     private bool Saved(bool changed)

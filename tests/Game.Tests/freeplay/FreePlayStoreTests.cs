@@ -243,4 +243,34 @@ public class FreePlayStoreTests
             Directory.Delete(folder, true);
         }
     }
+    [Fact]
+    public void ASaveThatFailsIsTriedAgainAtQuit()
+    {
+        var folder = NewFolder();
+        try
+        {
+            var file = Path.Combine(folder, FreePlayStore.FileName);
+            using (var game = Start(folder))
+            {
+                UiDriver.Boot(game);
+                game.Step();
+                // A folder where the temporary file should go makes every save fail, as a full disk would.
+                Directory.CreateDirectory(file + ".tmp");
+                FreePlay.Instance.NewBoard();
+                Play(1);
+                Assert.True(FreePlay.Instance.Unsaved);
+                Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains("could not be saved", StringComparison.Ordinal));
+                Directory.Delete(file + ".tmp");
+
+                game.Runtime.Quit();
+
+                Assert.False(FreePlay.Instance.Unsaved);
+                Assert.True(File.Exists(file));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
