@@ -15,6 +15,19 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StandardStreams.Take();
+        try
+        {
+            return Run(args);
+        }
+        finally
+        {
+            StandardStreams.Drain();
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         StartupTrace.Mark("runtime up");
         var options = LaunchOptionsParser.Parse(args, out var exitCode);
         if (options == null) return exitCode;
@@ -116,6 +129,7 @@ internal static class Program
         using (host)
         {
             host.Run();
+            host.Profile?.Keep();
             return host.ExitCode;
         }
     }

@@ -67,7 +67,8 @@ internal sealed class DesktopHost : Game
         StartupTrace.Mark("runtime taken");
         EnsureDisplay();
         // The run is on, in a data folder it holds: the methods it compiles are kept for the next start to compile ahead.
-        if (started.Replay == null) StartupProfile.Start(started.Runtime.Application.PersistentDataPath);
+        Profile = started.Profile;
+        Profile?.Start();
         graphics = new GraphicsDeviceManager(this)
         {
             // 32-bit indices: the engine's draw list is not limited to 65536 vertices.
@@ -181,6 +182,9 @@ internal sealed class DesktopHost : Game
         loading.GetAwaiter().GetResult();
         StartupTrace.Mark("start screen awaited");
     }
+
+    /// <summary>The start-up profile this run plays back and records; <see cref="Tolva.Desktop.StartupProfile.Keep"/> once the run ended in order.</summary>
+    public StartupProfile? Profile { get; }
 
     /// <summary>What the process should exit with: 0, or <see cref="ReplaySession.Differs"/> for a replay that ended differently.</summary>
     public int ExitCode { get; private set; }
@@ -497,6 +501,7 @@ internal sealed class DesktopHost : Game
             signals.Dispose();
             runtime.Dispose();
             replay?.Dispose();
+            Profile?.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tolva.Desktop;
 
 /// <summary>
-/// SIGTERM and Ctrl-C become a request the game loop picks up on the main thread, so the quit path
+/// SIGTERM, Ctrl-C, a closed terminal (SIGHUP), SIGQUIT and the user signals become a request the game loop picks up on the main thread, so the quit path
 /// (quit notices, preferences) runs there instead of on the signal thread. Before the loop runs, or
 /// when a request is still waiting for it, a signal ends the process the default way: a start-up that
 /// hangs (on a slow disk, a device) or a loop that no longer turns can still be stopped.
@@ -16,7 +16,7 @@ internal sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in QuitOn())
         {
             try { registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
             catch (PlatformNotSupportedException) { /* the window's close button still works */ }
@@ -24,6 +24,29 @@ internal sealed class QuitSignals : IDisposable
     }
 
     public bool Requested => requested;
+
+    /// <summary>
+    /// Every signal whose default would end the game on the spot. SIGQUIT's core dump gives way to the save: a game
+    /// that no longer turns still dumps at the second one.
+    /// </summary>
+    internal static IEnumerable<PosixSignal> QuitOn()
+    {
+        yield return PosixSignal.SIGTERM;
+        yield return PosixSignal.SIGINT;
+        yield return PosixSignal.SIGHUP;
+        yield return PosixSignal.SIGQUIT;
+        // Not named by .NET: given by number, which differs between systems.
+        if (OperatingSystem.IsLinux())
+        {
+            yield return (PosixSignal)10;
+            yield return (PosixSignal)12;
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return (PosixSignal)30;
+            yield return (PosixSignal)31;
+        }
+    }
 
     /// <summary>Called by the loop on every turn; from the first call on, a signal waits for the loop.</summary>
     public void LoopRunning() => looping = true;

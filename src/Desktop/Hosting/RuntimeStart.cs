@@ -81,7 +81,11 @@ internal sealed class RuntimeStart
             });
         // The run's first line opens the console here rather than on the main thread.
         Log.Info("Assets from " + Log.Outside(assetsRoot));
-        return new StartedRuntime(runtime, assetsRoot, sound, noSound, replay, recording);
+        StandardStreams.Error?.OnFirstDrop(() => runtime.Logger.Write(LogLevel.Warning,
+            "Nothing reads the standard error: its lines are dropped while that lasts (this file keeps them)."));
+        // A replay runs in a scratch folder: it neither uses nor records the start-up profile.
+        var profile = replay == null ? StartupProfile.Prepare(runtime.Application.PersistentDataPath) : null;
+        return new StartedRuntime(runtime, assetsRoot, sound, noSound, replay, recording, profile);
     });
 
     /// <summary>Waits for the runtime; a refusal or a failure on the way is thrown here, as if it happened here.</summary>
@@ -104,6 +108,7 @@ internal sealed class RuntimeStart
         started.Runtime.Dispose();
         started.Sound?.Dispose();
         started.Replay?.Dispose();
+        started.Profile?.Dispose();
     }
 }
 
@@ -114,4 +119,5 @@ internal sealed record StartedRuntime(
     OpenAlAudioBackend? Sound,
     string? NoSoundReason,
     ReplaySession? Replay,
-    TextWriter? Recording);
+    TextWriter? Recording,
+    StartupProfile? Profile);
