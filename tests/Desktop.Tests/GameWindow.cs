@@ -69,6 +69,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Starts the game with the given flags and waits for its window.</summary>
     public void Start(params string[] flags) => Launch(null, flags);
 
+    /// <summary>Starts the game through a shell that redirects its streams first (e.g. <c>2&gt;fifo</c>, <c>&gt;&amp;-</c>).</summary>
+    public void StartRedirected(string redirection, params string[] flags) => StartThrough(["bash", "-c", "exec \"$@\" " + redirection, "bash"], flags);
+
     /// <summary>
     /// Starts another build of the game (a published release's program) the same way, in the work folder
     /// and without TOLVA_ASSETS, so it has only its own assets to go by.
@@ -198,13 +201,13 @@ internal sealed class GameWindow : IDisposable
         return shot;
     }
 
-    /// <summary>Sends SIGTERM, waits for the game to end and checks it ended well (exit code 0), showing what it said when not.</summary>
-    public void Terminate()
+    /// <summary>Sends SIGTERM (or another signal), waits for the game to end and checks it ended well (exit code 0), showing what it said when not.</summary>
+    public void Terminate(string signal = "TERM")
     {
-        using (var kill = Process.Start("kill", ["-TERM", Process.Id.ToString()])) kill.WaitForExit();
-        if (!Process.WaitForExit(Patience)) Assert.Fail("The game did not exit after SIGTERM:\n" + Said());
+        using (var kill = Process.Start("kill", ["-" + signal, Process.Id.ToString()])) kill.WaitForExit();
+        if (!Process.WaitForExit(Patience)) Assert.Fail("The game did not exit after SIG" + signal + ":\n" + Said());
         Process.WaitForExit();
-        Assert.True(Process.ExitCode == 0, "The game exited with " + Process.ExitCode + " after SIGTERM:\n" + Said());
+        Assert.True(Process.ExitCode == 0, "The game exited with " + Process.ExitCode + " after SIG" + signal + ":\n" + Said());
     }
 
     private string FindWindow()

@@ -6,7 +6,7 @@ namespace Tolva.Desktop;
 /// A standard stream the game loop can write to without ever waiting for its reader: whole lines go into a bounded
 /// queue that a thread of its own writes out. When the reader does not keep up (a pipe nobody reads, a stopped
 /// terminal) the lines that do not fit are dropped and counted, and the count is written once the reader takes
-/// lines again. A stream that fails (closed, a full disk) is given up and everything after it dropped silently.
+/// lines again, where they were lost. A stream that fails (closed, a full disk) is given up and everything after it dropped silently.
 /// </summary>
 internal sealed class QueuedConsoleWriter : TextWriter
 {
@@ -23,7 +23,7 @@ internal sealed class QueuedConsoleWriter : TextWriter
     private int queuedBytes;
     private bool writing;
     private bool failed;
-    private int droppedSinceLastWrite;
+    private int droppedSinceQueued;
     private Action? firstDrop;
 
     public QueuedConsoleWriter(Stream stream, string streamName)
@@ -88,6 +88,7 @@ internal sealed class QueuedConsoleWriter : TextWriter
         lock (gate)
         {
             QueuePending();
+            if (droppedSinceQueued > 0 && !failed) TryQueue(DroppedNote(), 0);
             while ((lines.Count > 0 || writing) && !failed)
             {
                 var left = until - DateTime.UtcNow;
@@ -105,15 +106,35 @@ internal sealed class QueuedConsoleWriter : TextWriter
         pending.Clear();
         if (failed) return;
         var bytes = Utf8.GetBytes(text);
-        if (queuedBytes + bytes.Length > CapacityBytes)
+        // The count stands where the lines were lost, once the reader made room again.
+        if (droppedSinceQueued > 0 && !TryQueue(DroppedNote(), bytes.Length))
         {
-            DroppedLines++;
-            droppedSinceLastWrite++;
+            Dropped();
             return;
         }
+        if (!TryQueue(bytes, 0)) Dropped();
+    }
+
+    private bool TryQueue(byte[] bytes, int roomAfter)
+    {
+        if (queuedBytes + bytes.Length + roomAfter > CapacityBytes) return false;
         lines.Enqueue(bytes);
         queuedBytes += bytes.Length;
         Monitor.PulseAll(gate);
+        return true;
+    }
+
+    private void Dropped()
+    {
+        DroppedLines++;
+        droppedSinceQueued++;
+    }
+
+    private byte[] DroppedNote()
+    {
+        var note = Utf8.GetBytes("[warn] " + droppedSinceQueued + " lines of " + streamName + " were dropped: nothing read them.\n");
+        droppedSinceQueued = 0;
+        return note;
     }
 
     private void SayFirstDrop()
@@ -128,7 +149,6 @@ internal sealed class QueuedConsoleWriter : TextWriter
         while (true)
         {
             byte[] line;
-            int dropped;
             lock (gate)
             {
                 writing = false;
@@ -136,15 +156,11 @@ internal sealed class QueuedConsoleWriter : TextWriter
                 while (lines.Count == 0) Monitor.Wait(gate);
                 line = lines.Dequeue();
                 queuedBytes -= line.Length;
-                dropped = droppedSinceLastWrite;
-                droppedSinceLastWrite = 0;
                 writing = true;
             }
             try
             {
                 stream.Write(line);
-                // The count goes after a line that was queued before the drops: the reader is taking lines again.
-                if (dropped > 0) stream.Write(Utf8.GetBytes("[warn] " + dropped + " lines of " + streamName + " were dropped: nothing read them.\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
