@@ -88,15 +88,23 @@ internal sealed class QueuedConsoleWriter : TextWriter
         lock (gate)
         {
             QueuePending();
-            if (droppedSinceQueued > 0 && !failed) TryQueue(DroppedNote(), 0);
-            while ((lines.Count > 0 || writing) && !failed)
-            {
-                var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(gate, left);
-            }
-            return true;
+            if (!WaitUntilWritten(until)) return false;
+            // Lines dropped with none after them: their count is the last line.
+            if (droppedSinceQueued == 0 || failed) return true;
+            TryQueue(DroppedNote());
+            return WaitUntilWritten(until);
         }
+    }
+
+    private bool WaitUntilWritten(DateTime until)
+    {
+        while ((lines.Count > 0 || writing) && !failed)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return false;
+            Monitor.Wait(gate, left);
+        }
+        return true;
     }
 
     private void QueuePending()
@@ -107,17 +115,26 @@ internal sealed class QueuedConsoleWriter : TextWriter
         if (failed) return;
         var bytes = Utf8.GetBytes(text);
         // The count stands where the lines were lost, once the reader made room again.
-        if (droppedSinceQueued > 0 && !TryQueue(DroppedNote(), bytes.Length))
+        if (droppedSinceQueued > 0)
         {
-            Dropped();
-            return;
+            if (!Fits(NoteBytes + bytes.Length))
+            {
+                Dropped();
+                return;
+            }
+            TryQueue(DroppedNote());
         }
-        if (!TryQueue(bytes, 0)) Dropped();
+        if (!TryQueue(bytes)) Dropped();
     }
 
-    private bool TryQueue(byte[] bytes, int roomAfter)
+    // Room kept for the note of dropped lines: a count of any size fits in it.
+    private const int NoteBytes = 128;
+
+    private bool Fits(int bytes) => queuedBytes + bytes <= CapacityBytes;
+
+    private bool TryQueue(byte[] bytes)
     {
-        if (queuedBytes + bytes.Length + roomAfter > CapacityBytes) return false;
+        if (!Fits(bytes.Length)) return false;
         lines.Enqueue(bytes);
         queuedBytes += bytes.Length;
         Monitor.PulseAll(gate);
