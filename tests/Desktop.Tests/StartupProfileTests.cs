@@ -22,7 +22,7 @@ public sealed class RecordedProfile
 public sealed class StartupProfileTests(RecordedProfile recorded) : IClassFixture<RecordedProfile>
 {
     [Theory]
-    [InlineData("an invalid byte in an assembly name")]
+    [InlineData("an assembly name that does not parse")]
     [InlineData("a named pipe")]
     [InlineData("a link to another file")]
     public void WhateverSitsAtTheProfilesPathTheGameStartsAndRecordsAPlainFileAnew(string fault)
@@ -40,7 +40,8 @@ public sealed class StartupProfileTests(RecordedProfile recorded) : IClassFixtur
                 File.CreateSymbolicLink(path, elsewhere);
                 break;
             default:
-                File.WriteAllBytes(path, WithByte(recorded.Bytes, "MonoGame.Framework, Version", 3, 0xFF));
+                // A comma in the version of an assembly the runtime loads for the profile: a name it cannot parse.
+                File.WriteAllBytes(path, WithByte(recorded.Bytes, "System.CommandLine, Version", 30, (byte)','));
                 break;
         }
 
@@ -67,6 +68,7 @@ public sealed class StartupProfileTests(RecordedProfile recorded) : IClassFixtur
             ("cut inside the modules", profile[..200]),
             ("another version", WithByte(profile, "", 4, 101)),
             ("an invalid byte in an assembly name", WithByte(profile, "MonoGame.Framework, Version", 3, 0xFF)),
+            ("an assembly name that does not parse", WithByte(profile, "System.CommandLine, Version", 30, (byte)',')),
             ("an assembly this program lacks", WithByte(profile, "MonoGame.Framework", 0, (byte)'N')),
             ("an assembly name that is not the module's", WithByte(profile, "MonoGame.Framework, Version", 0, (byte)'N')),
             ("a control character in a name", WithByte(profile, "MonoGame.Framework, Version", 8, 0x0A)),
