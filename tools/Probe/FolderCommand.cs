@@ -28,17 +28,9 @@ internal static class FolderCommand
 
     public static int Run()
     {
-        var xvfb = StartXvfb();
-        try
-        {
-            return RunCases();
-        }
-        finally
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
-        }
+        using var xvfb = Xvfb.Start();
+        display = xvfb.Name;
+        return RunCases();
     }
 
     private static int RunCases()
@@ -319,16 +311,5 @@ internal static class FolderCommand
             getent.WaitForExit();
             if (getent.ExitCode != 0) return id;
         }
-    }
-
-    private static Process StartXvfb()
-    {
-        var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
-        return xvfb;
     }
 }

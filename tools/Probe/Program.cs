@@ -2,9 +2,9 @@ using System.Globalization;
 using Tolva.Probe;
 
 // Attacks the game the way faults were found: fuzzed preferences, killed saves, a long soak, hostile
-// avatar servers; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
+// avatar servers, signals and standard streams; and records a level as a replay. Not run by CI. Usage: dotnet run -c Release --project tools/Probe -- COMMAND [N]
 const string Usage = """
-    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | folder | record FILE [SEED] | replay FILE | deal N
+    usage: Probe fuzz N | fuzz-replay N | kill N | soak N | avatar | folder | signals | record FILE [SEED] | replay FILE | deal N
       fuzz N     N mutated preferences files through the game's real loading path (fixed seed)
       fuzz-one F one kept fuzz case again
       fuzz-replay N  hostile files and N mutated replays through the real executable (--replay F --headless)
@@ -13,6 +13,7 @@ const string Usage = """
       soak N     N levels headless with an automatic player, items, back key and reload
       avatar     a 127.0.0.1 server with hostile avatar answers; pass or fail per case
       folder     the real program on read-only, removed, foreign and others-writable data folders, with no home, and twice
+      signals    the real game (Xvfb) ended by each quitting signal, run with closed, full and unread streams
       record     a new player's first level (each item once) as a replay file, checked by playing it back
       replay     play a replay file headless and compare its end with the recording
       deal N     time N free-play deals per board kind, clearable and not (budget: 20×15·5 clearable under 200 ms)
@@ -58,6 +59,8 @@ switch (args[0])
         return AvatarCommand.Run();
     case "folder" when !OperatingSystem.IsWindows():
         return FolderCommand.Run();
+    case "signals":
+        return SignalsCommand.Run();
     case "record" when args.Length >= 2:
         return RecordCommand.Run(args[1], Count(2, 7));
     case "replay" when args.Length == 2:
