@@ -199,6 +199,7 @@ public static class FreePlayStore
 
     private static HighScoreTable ReadTable(string key, JsonElement e)
     {
+        if (!KnownTableKey(key)) throw new FormatException("it is for no board free play deals");
         var table = new HighScoreTable(key);
         if (e.GetArrayLength() > HighScoreTable.Size) throw new FormatException("it has more than " + HighScoreTable.Size + " lines");
         foreach (var line in e.EnumerateArray())
@@ -227,13 +228,36 @@ public static class FreePlayStore
                 Best = s.GetProperty("best").GetInt32(),
                 Total = s.GetProperty("total").GetInt64(),
             };
-            if (stats.Played < 0 || stats.Cleared < 0 || stats.Cleared > stats.Played || stats.Best < 0 || stats.Total < 0)
-                throw new FormatException("the counts of " + size.Name + " are out of range");
+            if (!KnownSize(size.Name) || stats.Played < 0 || stats.Cleared < 0 || stats.Cleared > stats.Played || stats.Best < 0 || stats.Total < 0)
+                throw new FormatException("the line of " + size.Name + " is out of range");
             into.Restore(size.Name, stats);
         }
         foreach (var r in e.GetProperty("recent").EnumerateArray())
-            into.RestoreRecent(new RecentScore(r[0].GetInt64(), r[1].GetInt32()));
+        {
+            var score = new RecentScore(r[0].GetInt64(), r[1].GetInt32());
+            if (score.Game < 1 || score.Score < 0) throw new FormatException("a recent score is out of range");
+            into.RestoreRecent(score);
+        }
         return true;
+    }
+
+    /// <summary>"15×10·5" for a board free play deals, or "daily·2027-01-02".</summary>
+    private static bool KnownTableKey(string key)
+    {
+        if (FreePlayRecords.IsDailyKey(key))
+            return DateOnly.TryParseExact(key[(key.IndexOf('·') + 1)..], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+        var dot = key.LastIndexOf('·');
+        return dot > 0 && KnownSize(key[..dot]) && int.TryParse(key[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var colours)
+            && FreePlayShapes.ColoursAllowed(colours);
+    }
+
+    /// <summary>"15×10" for a size free play deals.</summary>
+    private static bool KnownSize(string size)
+    {
+        var times = size.IndexOf('×');
+        return times > 0 && int.TryParse(size[..times], NumberStyles.None, CultureInfo.InvariantCulture, out var columns)
+            && int.TryParse(size[(times + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var rows)
+            && FreePlayShapes.SizeAllowed(columns, rows);
     }
 
     private static FreePlaySession ReadSession(JsonElement root, JsonElement board, List<(string, string)> damaged)

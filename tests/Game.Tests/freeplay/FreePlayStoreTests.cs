@@ -173,7 +173,9 @@ public class FreePlayStoreTests
             var text = File.ReadAllText(file);
             var at = text.IndexOf("\"6×5·3\"", StringComparison.Ordinal);
             var score = text.IndexOf("\"score\":", at, StringComparison.Ordinal);
-            File.WriteAllText(file, text[..score] + "\"score\": \"lots\", \"was\":" + text[(score + "\"score\":".Length)..]);
+            text = text[..score] + "\"score\": \"lots\", \"was\":" + text[(score + "\"score\":".Length)..];
+            // And a table for a board free play never deals.
+            File.WriteAllText(file, text.Replace("\"tables\": {", "\"tables\": { \"99×99·9\": [],", StringComparison.Ordinal));
 
             using (var game = Start(folder))
             {
@@ -182,6 +184,8 @@ public class FreePlayStoreTests
                 Assert.Null(records.Table("6×5·3"));
                 Assert.Equal(2, records.Statistics.Played);
                 Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains("tables.6×5·3", StringComparison.Ordinal));
+                Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains("tables.99×99·9", StringComparison.Ordinal));
+                Assert.Null(records.Table("99×99·9"));
                 var aside = Directory.GetFiles(folder, FreePlayStore.FileName + ".damaged-*").Single();
                 Assert.Contains("lots", File.ReadAllText(aside));
             }
