@@ -26,6 +26,8 @@ internal static class GuideWindowTemplate
 
         var bubble = UiKit.Node("bubble", t, 375f, 215f, 690f, 150f);
         UiKit.Image(bubble, "UI/GuideBubble", type: ImageType.Sliced);
+        // The hint lies over the score panel, wherever the window's arrangement puts it.
+        bubble.AddComponent<LayoutSlot>().group = HudGroup.TopBar;
         w.des = UiKit.Text(UiKit.Child("des", bubble.Transform, 0f, 0f, 600f, 120f), "", 32f, UiKit.Ink);
         var close = UiKit.Child("btnClose", bubble.Transform, 318f, 52f, 64f, 64f);
         UiKit.Image(close, "UI/Close", raycast: true);

@@ -19,6 +19,8 @@ public sealed class GuideWindow : Window
     private readonly float xOffset = 103.3f;
     private readonly float yOffset = -18.8f;
     private Action? languageChanged;
+    private Action? screenChanged;
+    private Vector3 pointed;
     private Action? back;
 
     public override int Depth => 49;
@@ -35,11 +37,15 @@ public sealed class GuideWindow : Window
         // The hint stays on screen while the settings change the language under it.
         languageChanged = () => { if (des != null) des.Value = Localization.Instance.Translate(des.Value); };
         Localization.Instance.Changed += languageChanged;
+        // A resize moves and scales the board under the guide: the hand and the hole follow it at once.
+        screenChanged = () => { if (hand != null && hand.SceneObject.ActiveSelf) PointAt(pointed); };
+        Runtime.Screen.Changed += screenChanged;
     }
 
     protected override void OnClose()
     {
         Localization.Instance.Changed -= languageChanged;
+        Runtime.Screen.Changed -= screenChanged;
         if (back != null) EscapeManager.RemoveEscape(back);
         back = null;
     }
@@ -56,11 +62,21 @@ public sealed class GuideWindow : Window
         yield return null;
         if (hand == null || canvas == null) yield break;
         hand.SceneObject.SetActive(true);
+        PointAt(worldPosition);
+    }
+
+    private void PointAt(Vector3 worldPosition)
+    {
+        if (hand == null || canvas == null) return;
+        pointed = worldPosition;
         var p = UITool.WorldToCanvasPoint(worldPosition, canvas);
-        hand.LocalPosition = new Vector3(p.X + xOffset, p.Y + yOffset, 0f);
+        // The offsets and the hole are sized for the design's cells; a larger landscape board scales them.
+        var scale = ScreenLayout.Current.BoardScale;
+        hand.LocalPosition = new Vector3(p.X + xOffset * scale, p.Y + yOffset * scale, 0f);
         if (spotlight != null && cover != null)
         {
             spotlight.LocalPosition = new Vector3(p.X, p.Y, 0f);
+            spotlight.LocalScale = new Vector3(scale, scale, 1f);
             cover.SetTarget(spotlight);
         }
     }

@@ -257,8 +257,7 @@ public sealed class MainWindow : Window
         if (item == null) return;
         item.UpdateScore(data.score);
         var start = UITool.WorldToCanvasPoint(data.worldPosition, canvas);
-        var end = txScore?.Transform.LocalPosition ?? Vector3.Zero;
-        item.UpdatePos(start, end, starArrived ??= OnStarArrived);
+        item.UpdatePos(start, ScoreLabelPosition(), starArrived ??= OnStarArrived);
     }
 
     private void OnStarArrived(SceneObject star)
@@ -269,7 +268,11 @@ public sealed class MainWindow : Window
         effect.Name = Config.FxScore;
         effect.Transform.SetParent(Transform, true);
         effect.Transform.LocalScale = new Vector3(100f, 100f, 100f);
-        effect.Transform.LocalPosition = txScore?.Transform.LocalPosition ?? Vector3.Zero;
+        effect.Transform.LocalPosition = ScoreLabelPosition();
         effect.SetActive(true);
     }
+
+    // The label sits in a group that the window's arrangement moves; stars and the effect live under the root.
+    private Vector3 ScoreLabelPosition() =>
+        txScore == null ? Vector3.Zero : Transform.InverseTransformPoint(txScore.Transform.Position);
 }

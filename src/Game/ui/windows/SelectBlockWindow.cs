@@ -15,6 +15,8 @@ public sealed class SelectBlockWindow : Window
     private readonly float width = 225f;
     private readonly float yOffset = 70f;
     private List<BlockItem> list = new();
+    private Action? screenChanged;
+    private Vector3 blockPosition;
     private Action? back;
 
     internal IReadOnlyList<BlockItem> Items => list;
@@ -36,6 +38,9 @@ public sealed class SelectBlockWindow : Window
             if (item.GetComponent<BlockItem>() is { } choice) list.Add(choice);
         }
         itemRoot?.SceneObject.GetComponent<HorizontalLayout>()?.Arrange();
+        // A resize moves the board under the picker: the panel stays next to its block.
+        screenChanged = () => { if (panel != null && panel.SceneObject.ActiveSelf) Place(blockPosition); };
+        Runtime.Screen.Changed += screenChanged;
     }
 
     public void UpdatePos(Vector3 worldPosition)
@@ -64,37 +69,54 @@ public sealed class SelectBlockWindow : Window
         yield return null;
         if (panel == null || canvas == null) yield break;
         panel.SceneObject.SetActive(true);
+        Place(worldPosition);
+    }
+
+    private void Place(Vector3 worldPosition)
+    {
+        if (panel == null || canvas == null) return;
+        blockPosition = worldPosition;
         var p = UITool.WorldToCanvasPoint(worldPosition, canvas);
-        var (left, right) = Clearance(panel);
+        var (left, right, top) = Clearance(panel);
+        // The design keeps the panel inside its 750 columns; beside a landscape board, inside the window.
+        var layout = ScreenLayout.Current;
+        var half = layout.Landscape ? canvas.RectTransform!.Size.X * 0.5f : 375f;
         float x;
-        if (p.X - left < -375f) x = left - 375f;
-        else if (p.X + right > 375f) x = 375f - right;
+        if (p.X - left < -half) x = left - half;
+        else if (p.X + right > half) x = half - right;
         else x = p.X;
-        panel.LocalPosition = new Vector3(x, p.Y + yOffset, 0f);
+        // Above the block, just clear of it on any board; below it when the top of the window would cut it.
+        var gap = yOffset * layout.BoardScale;
+        var y = p.Y + gap;
+        if (y + top > canvas.RectTransform!.Size.Y * 0.5f) y = p.Y - gap - top;
+        panel.LocalPosition = new Vector3(x, y, 0f);
     }
 
     /// <summary>
     /// How far the frame reaches left and right of the panel's position in canvas units, at least
-    /// <see cref="width"/>: the close button sits on the panel's corner and sticks out past its edge.
+    /// <see cref="width"/>, and up from it: the close button sits on the panel's corner and sticks out past its edge.
     /// </summary>
-    private (float Left, float Right) Clearance(Transform frame)
+    private (float Left, float Right, float Top) Clearance(Transform frame)
     {
         var left = width;
         var right = width;
-        Reach(frame as RectTransform, frame.Position.X, ref left, ref right);
-        Reach(btnClose?.RectTransform, frame.Position.X, ref left, ref right);
-        return (left, right);
+        var top = 0f;
+        var origin = frame.Position;
+        Reach(frame as RectTransform, origin, ref left, ref right, ref top);
+        Reach(btnClose?.RectTransform, origin, ref left, ref right, ref top);
+        return (left, right, top);
     }
 
-    private static void Reach(RectTransform? part, float originX, ref float left, ref float right)
+    private static void Reach(RectTransform? part, Vector3 origin, ref float left, ref float right, ref float top)
     {
         if (part == null) return;
         Span<Vector3> corners = stackalloc Vector3[4];
         part.GetWorldCorners(corners);
         foreach (var corner in corners)
         {
-            left = Math.Max(left, originX - corner.X);
-            right = Math.Max(right, corner.X - originX);
+            left = Math.Max(left, origin.X - corner.X);
+            right = Math.Max(right, corner.X - origin.X);
+            top = Math.Max(top, corner.Y - origin.Y);
         }
     }
 }

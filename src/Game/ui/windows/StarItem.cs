@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolva;
 using Tolva.Engine;
 
 /// <summary>The small star that carries one block's points from the board to the score label.</summary>
@@ -32,8 +33,11 @@ public sealed class StarItem : Component
     {
         landed = onLanded;
         Transform.LocalPosition = startPos;
+        // The design's label is always above the board, so the flight is timed by its rise; beside a landscape
+        // board the label can be level with the block or below it, and the flight is timed by its length.
+        var path = ScreenLayout.Current.Landscape ? Vector3.Distance(startPos, endPos) : endPos.Y - startPos.Y;
         // A score label at or below the start would give no flight time; the star then lands at once.
-        var duration = MathF.Max(0f, (endPos.Y - startPos.Y) / speed);
+        var duration = MathF.Max(0f, path / speed);
         Transform.TweenLocalPosition(endPos, duration).SetSnapping().SetDelay(0.5f).OnComplete(tweenDone);
     }
 }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Tolva.Engine;
+
+namespace Tolva;
+
+/// <summary>The two groups of the heads-up display that move as a whole when the arrangement changes.</summary>
+public enum HudGroup
+{
+    /// <summary>The player strip and the level, score and target panel.</summary>
+    TopBar,
+
+    /// <summary>The three item buttons with their captions.</summary>
+    ItemBar,
+}
+
+/// <summary>
+/// Where the board and the heads-up display go for a window of a given shape, in canvas units (the full-screen
+/// canvas: origin at the screen centre, y up). A portrait window keeps the design: the top bar, the board and the
+/// item bar in one 750-wide column. A wide window gets the landscape arrangement when it shows the board larger:
+/// the board as tall as the window allows on the left, and beside it a column with the top bar at the board's top
+/// and the item bar at its bottom, the groups' design contents unchanged. Every user reads the same answer, computed
+/// from the screen size, so the camera, the heads-up display and the windows that point at the board agree.
+/// </summary>
+public readonly struct ScreenLayout
+{
+    private const float DesignWidth = 750f;
+    private const float DesignHeight = 1334f;
+    private const float Margin = 40f;
+    private const float Gap = 40f;
+
+    // The top bar and the item bar are each 714 wide; the top bar's avatar frame reaches up to design row 22 and
+    // the item bar's panel down to row 1320.
+    private const float ColumnWidth = 714f;
+    private const float TopBarTop = DesignHeight * 0.5f - 22f;
+    private const float ItemBarBottom = DesignHeight * 0.5f - 1320f;
+
+    /// <summary>The 10 × 10 field of 1.09-unit cells, which the board scene centres on the world origin (world units).</summary>
+    public static readonly RectF FieldWorld = new(-5.445f, -5.45f, 10.9f, 10.9f);
+
+    // The design's camera shows 2 × 10.42 world units over the 1334 design rows, in every portrait shape.
+    private static readonly float PortraitUnitsPerWorld = DesignHeight / (2f * BoardScene.CameraSize);
+
+    private ScreenLayout(bool landscape, RectF board, float unitsPerWorld, Vector2 topBar, Vector2 itemBar)
+    {
+        Landscape = landscape;
+        Board = board;
+        UnitsPerWorld = unitsPerWorld;
+        TopBarOffset = topBar;
+        ItemBarOffset = itemBar;
+    }
+
+    /// <summary>True for the landscape arrangement, false for the design's portrait one.</summary>
+    public bool Landscape { get; }
+
+    /// <summary>The board's area (the field, <see cref="FieldWorld"/>) in canvas units.</summary>
+    public RectF Board { get; }
+
+    /// <summary>Canvas units per world unit on the board.</summary>
+    public float UnitsPerWorld { get; }
+
+    /// <summary>How much bigger a cell is than in the design: 1 in portrait.</summary>
+    public float BoardScale => Landscape ? UnitsPerWorld / PortraitUnitsPerWorld : 1f;
+
+    /// <summary>How far the top bar is moved from its design place, in canvas units.</summary>
+    public Vector2 TopBarOffset { get; }
+
+    /// <summary>How far the item bar is moved from its design place, in canvas units.</summary>
+    public Vector2 ItemBarOffset { get; }
+
+    public Vector2 Offset(HudGroup group) => group == HudGroup.TopBar ? TopBarOffset : ItemBarOffset;
+
+    /// <summary>The landscape camera: half the view's height in world units (the canvas is 1334 units tall in landscape).</summary>
+    public float CameraSize => DesignHeight * 0.5f / UnitsPerWorld;
+
+    /// <summary>The landscape camera's centre in world units: the field's centre lands on the board area's centre.</summary>
+    public Vector2 CameraCentre => FieldWorld.Center - Board.Center / UnitsPerWorld;
+
+    /// <summary>The arrangement for the runtime's screen as it is now.</summary>
+    public static ScreenLayout Current => Screen is { } screen ? For(screen.Width, screen.Height) : Portrait();
+
+    /// <summary>The board's area in screen pixels (origin bottom-left, y up), for the screen as it is now.</summary>
+    public static RectF BoardOnScreen
+    {
+        get
+        {
+            if (Screen is not { } screen) return Portrait().Board;
+            var board = For(screen.Width, screen.Height).Board;
+            var scale = MathF.Min(screen.Width / DesignWidth, screen.Height / DesignHeight);
+            return new RectF(screen.Width * 0.5f + board.X * scale, screen.Height * 0.5f + board.Y * scale, board.Width * scale, board.Height * scale);
+        }
+    }
+
+    private static ScreenInfo? Screen => Runtime.Current?.Screen;
+
+    public static ScreenLayout For(int width, int height)
+    {
+        var portrait = Portrait();
+        if (width <= height) return portrait;
+        // Wider than tall, the canvas is the full 1334 rows high and wider than the design.
+        var canvasWidth = DesignHeight * width / height;
+        var side = MathF.Min(DesignHeight - 2f * Margin, canvasWidth - 2f * Margin - Gap - ColumnWidth);
+        if (side <= portrait.Board.Height) return portrait;
+
+        var left = -(side + Gap + ColumnWidth) * 0.5f;
+        var board = new RectF(left, -side * 0.5f, side, side);
+        var columnCentre = left + side + Gap + ColumnWidth * 0.5f;
+        return new ScreenLayout(true, board, side / FieldWorld.Width,
+            new Vector2(columnCentre, board.YMax - TopBarTop),
+            new Vector2(columnCentre, board.Y - ItemBarBottom));
+    }
+
+    private static ScreenLayout Portrait()
+    {
+        var k = PortraitUnitsPerWorld;
+        var camera = BoardScene.CameraPosition;
+        var min = (FieldWorld.Min - new Vector2(camera.X, camera.Y)) * k;
+        return new ScreenLayout(false, new RectF(min.X, min.Y, FieldWorld.Width * k, FieldWorld.Height * k), k, Vector2.Zero, Vector2.Zero);
+    }
+}
