@@ -18,7 +18,8 @@ public sealed class WindowFitTests
         w.Start("--window", "540x960", "--seed", "3", "--trace-input");
         w.TapUntilTheBoardAnswers(0, 0);
 
-        foreach (var (width, height) in new[] { (WindowLayout.MinWidth, 900), (1920, WindowLayout.MinHeight), (900, 900), (1200, 700), (540, 960) })
+        // Portrait, landscape (the board beside the heads-up display), square, a near-square landscape, full HD, portrait again.
+        foreach (var (width, height) in new[] { (WindowLayout.MinWidth, 900), (1920, WindowLayout.MinHeight), (900, 900), (1200, 700), (1920, 1080), (540, 960) })
         {
             var shape = width + "x" + height;
             // At the display's corner, so the whole window is on the display and in the screenshot.
@@ -32,19 +33,7 @@ public sealed class WindowFitTests
                 "both bottom corner blocks drawn inside the " + shape + " window");
             Assert.Equal((width, height), (FrameCheck.Of(shot!).Width, FrameCheck.Of(shot!).Height));
 
-            // A tap on each corner cell lands on that cell, not on its neighbour or off the board.
-            foreach (var (cx, cy) in new[] { (0, 0), (9, 0), (0, 9), (9, 9) })
-            {
-                var presses = w.Count(GameWindow.PressPattern);
-                var (sx, sy) = w.CellOnScreen(cx, cy);
-                w.Tool("xdotool", "mousemove", sx, sy, "click", "1");
-                w.WaitUntil(() => w.Count(GameWindow.PressPattern) > presses, "the tap on cell " + cx + "," + cy + " in " + shape);
-                var press = Regex.Matches(w.Said(), GameWindow.PressPattern)[presses];
-                var worldX = float.Parse(press.Groups[5].Value, CultureInfo.InvariantCulture);
-                var worldY = float.Parse(press.Groups[6].Value, CultureInfo.InvariantCulture);
-                Assert.True(MathF.Abs(worldX - (-4.9f + 1.09f * cx)) < 0.4f && MathF.Abs(worldY - (-4.905f + 1.09f * cy)) < 0.4f,
-                    "In " + shape + " the tap on cell " + cx + "," + cy + " reached the world at " + worldX + ", " + worldY + ": " + press.Value);
-            }
+            TapEachCornerCell(w, width, height);
         }
         w.Terminate();
     }
@@ -110,6 +99,37 @@ public sealed class WindowFitTests
         w.WaitUntil(() => w.Geometry() is var g && g.Width == width && g.Height == height, "a " + width + "x" + height + " window " + when);
         w.WaitUntil(() => Corner(w.Screenshot("board"), 0, width, height) && Corner(w.Screenshot("board"), 9, width, height),
             "the whole board drawn in the " + width + "x" + height + " window " + when);
+    }
+
+    // A window as large as a 1440p monitor's full screen, which the display of the test above cannot hold.
+    [Fact]
+    public void ALandscapeWindowOfA1440pMonitorTakesATapOnEachCornerCell()
+    {
+        using var w = GameWindow.Prepare(2600, 1500);
+        w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
+        w.Start("--window", "2560x1440", "--seed", "3", "--trace-input");
+        w.TapUntilTheBoardAnswers(0, 0);
+        Assert.Equal((2560, 1440), (w.Geometry().Width, w.Geometry().Height));
+        TapEachCornerCell(w, 2560, 1440);
+        w.Terminate();
+    }
+
+    /// <summary>A tap on each corner cell lands on that cell, not on its neighbour or off the board.</summary>
+    private static void TapEachCornerCell(GameWindow w, int width, int height)
+    {
+        var shape = width + "x" + height;
+        foreach (var (cx, cy) in new[] { (0, 0), (9, 0), (0, 9), (9, 9) })
+        {
+            var presses = w.Count(GameWindow.PressPattern);
+            var (sx, sy) = w.CellOnScreen(cx, cy);
+            w.Tool("xdotool", "mousemove", sx, sy, "click", "1");
+            w.WaitUntil(() => w.Count(GameWindow.PressPattern) > presses, "the tap on cell " + cx + "," + cy + " in " + shape);
+            var press = Regex.Matches(w.Said(), GameWindow.PressPattern)[presses];
+            var worldX = float.Parse(press.Groups[5].Value, CultureInfo.InvariantCulture);
+            var worldY = float.Parse(press.Groups[6].Value, CultureInfo.InvariantCulture);
+            Assert.True(MathF.Abs(worldX - (-4.9f + 1.09f * cx)) < 0.4f && MathF.Abs(worldY - (-4.905f + 1.09f * cy)) < 0.4f,
+                "In " + shape + " the tap on cell " + cx + "," + cy + " reached the world at " + worldX + ", " + worldY + ": " + press.Value);
+        }
     }
 
     /// <summary>Whether the bottom cell of the column is drawn as a block (a saturated colour, not the night sky) where the board should be.</summary>

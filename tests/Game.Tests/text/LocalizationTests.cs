@@ -49,7 +49,7 @@ public class LocalizationTests
         using var game = new GameTestRuntime();
         UiDriver.BootWindows(game);
         var hud = UiDriver.Open<MainWindow>(WindowName.MainWindow);
-        var level = UiDriver.Find(hud.SceneObject, "hud.level").GetComponent<Text>()!;
+        var level = UiDriver.Find(hud.SceneObject, "TopGroup/hud.level").GetComponent<Text>()!;
         Assert.Equal("LEVEL", level.Value);
 
         Localization.Instance.SetLanguage(Language.Chinese);

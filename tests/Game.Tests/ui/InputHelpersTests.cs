@@ -149,7 +149,8 @@ public class InputHelpersTests
     [Theory]
     [InlineData(720, 1280, 10.42f)]
     [InlineData(750, 1334, 10.42f)]
-    [InlineData(1334, 750, 10.42f)]
+    // Wider than tall, but too near square for the landscape arrangement to show the board larger.
+    [InlineData(1000, 900, 10.42f)]
     [InlineData(1080, 2340, 12.6928f)]
     public void TheWorldCameraWidensOnlyOnScreensNarrowerThanTheDesign(int width, int height, float expectedSize)
     {
@@ -164,7 +165,8 @@ public class InputHelpersTests
     }
 
     // The window is resized after start: each new shape gets the fit it would have had from the start,
-    // computed from the authored size (narrow, wider than the design, narrow again, back to the design).
+    // computed from the authored size (narrow, landscape: the field's 10.9 units over 1254 of the 1334 rows,
+    // narrow again, back to the design).
     [Fact]
     public void EveryNewWindowShapeRefitsTheWorldCameraAtOnceFromItsAuthoredSize()
     {
@@ -174,7 +176,7 @@ public class InputHelpersTests
         camera.SceneObject.AddComponent<ScreenAdapter>();
         game.Step();
 
-        foreach (var (width, height, expected) in new[] { (300, 900, 17.5752f), (1920, 600, 10.42f), (1080, 2340, 12.6928f), (750, 1334, 10.42f) })
+        foreach (var (width, height, expected) in new[] { (300, 900, 17.5752f), (1920, 600, 10.9f * 667f / 1254f), (1080, 2340, 12.6928f), (750, 1334, 10.42f) })
         {
             game.Runtime.SetScreenSize(width, height);
             // No frame in between: a tap in the frame after the resize already maps through the new fit.

@@ -155,9 +155,9 @@ public class MainWindowTests
 
     public static TheoryData<string, string, string> EmptyItems => new()
     {
-        { "btnRefresh", "Track(Refresh_Tool_Click)", "ShowMixtureAd(block_refresh)" },
-        { "btnHammer", "Track(Hammer_Tool_Click)", "ShowMixtureAd(block_hammer)" },
-        { "btnChangeColor", "Track(Change_Tool_Click)", "ShowMixtureAd(block_colorchange)" },
+        { "ItemGroup/btnRefresh", "Track(Refresh_Tool_Click)", "ShowMixtureAd(block_refresh)" },
+        { "ItemGroup/btnHammer", "Track(Hammer_Tool_Click)", "ShowMixtureAd(block_hammer)" },
+        { "ItemGroup/btnChangeColor", "Track(Change_Tool_Click)", "ShowMixtureAd(block_colorchange)" },
     };
 
     [Theory]

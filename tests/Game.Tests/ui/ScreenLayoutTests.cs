@@ -81,7 +81,7 @@ public class ScreenLayoutTests
         var low = camera.WorldToScreenPoint(new Vector3(ScreenLayout.FieldWorld.Min, 0f));
         var high = camera.WorldToScreenPoint(new Vector3(ScreenLayout.FieldWorld.Max, 0f));
         var board = RectF.FromMinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
-        AssertClose(ScreenLayout.BoardOnScreen, board);
+        AssertClose(ScreenLayout.Current.BoardOnScreen, board);
         var aspect = width / (float)height;
         if (aspect >= 1.6f) Assert.True(board.Height >= 0.8f * height, "board " + board.Height + " of " + height);
         Assert.True(board.Height > 0.6f * height, "board " + board.Height + " of " + height);
@@ -103,7 +103,7 @@ public class ScreenLayoutTests
     {
         using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true, items: 9));
         var (_, board) = Boot(game);
-        var area = ScreenLayout.BoardOnScreen;
+        var area = ScreenLayout.Current.BoardOnScreen;
         var cell = area.Width / 10f;
         foreach (var (x, y) in Corners)
         {
@@ -163,7 +163,7 @@ public class ScreenLayoutTests
         game.RunFor(3f);
 
         Assert.True(board.isCreateBlockComplete);
-        var area = ScreenLayout.BoardOnScreen;
+        var area = ScreenLayout.Current.BoardOnScreen;
         foreach (var (x, y) in Corners)
         {
             Assert.Equal(board.SwitchToRightPos(x, y), board.blocks[x, y]!.Transform.Position);
@@ -216,7 +216,7 @@ public class ScreenLayoutTests
             Resize(game, width, height);
             var hole = UiCoordinates.GetScreenRect(guide.spotlight!);
             var s = Camera.Main!.WorldToScreenPoint(pointed);
-            var cell = ScreenLayout.BoardOnScreen.Width / 10f;
+            var cell = ScreenLayout.Current.BoardOnScreen.Width / 10f;
             Assert.True(hole.Contains(new Vector2(s.X, s.Y)), width + "x" + height + ": hole " + hole + " misses the block at " + s);
             Assert.InRange(hole.Width, cell, 2f * cell);
             UiDriver.ClickAt(game, new Vector2(s.X, s.Y) + new Vector2(2f * cell, 0f));

@@ -93,7 +93,7 @@ public class SettingsWindowTests
         var settings = OpenFromTheGear(game);
         var title = UiDriver.Find(settings.SceneObject, "Panel/Title").GetComponent<Text>()!;
         var hud = Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]);
-        var caption = UiDriver.Find(hud.SceneObject, "btnHammerCaption").GetComponent<Text>()!;
+        var caption = UiDriver.Find(hud.SceneObject, "ItemGroup/btnHammerCaption").GetComponent<Text>()!;
         Assert.Equal(("Settings", "Hammer"), (title.Value, caption.Value));
         Assert.Same(settings.chosenSprite, settings.btnEnglish!.GetComponent<Image>()!.Sprite);
 

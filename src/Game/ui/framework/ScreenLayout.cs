@@ -40,8 +40,13 @@ public readonly struct ScreenLayout
     // The design's camera shows 2 × 10.42 world units over the 1334 design rows, in every portrait shape.
     private static readonly float PortraitUnitsPerWorld = DesignHeight / (2f * BoardScene.CameraSize);
 
-    private ScreenLayout(bool landscape, RectF board, float unitsPerWorld, Vector2 topBar, Vector2 itemBar)
+    private readonly int screenWidth;
+    private readonly int screenHeight;
+
+    private ScreenLayout(int width, int height, bool landscape, RectF board, float unitsPerWorld, Vector2 topBar, Vector2 itemBar)
     {
+        screenWidth = width;
+        screenHeight = height;
         Landscape = landscape;
         Board = board;
         UnitsPerWorld = unitsPerWorld;
@@ -76,25 +81,26 @@ public readonly struct ScreenLayout
     public Vector2 CameraCentre => FieldWorld.Center - Board.Center / UnitsPerWorld;
 
     /// <summary>The arrangement for the runtime's screen as it is now.</summary>
-    public static ScreenLayout Current => Screen is { } screen ? For(screen.Width, screen.Height) : Portrait();
+    public static ScreenLayout Current => Screen is { } screen ? For(screen.Width, screen.Height) : For(750, 1334);
 
-    /// <summary>The board's area in screen pixels (origin bottom-left, y up), for the screen as it is now.</summary>
-    public static RectF BoardOnScreen
+    /// <summary>The board's area in screen pixels (origin bottom-left, y up).</summary>
+    public RectF BoardOnScreen
     {
         get
         {
-            if (Screen is not { } screen) return Portrait().Board;
-            var board = For(screen.Width, screen.Height).Board;
-            var scale = MathF.Min(screen.Width / DesignWidth, screen.Height / DesignHeight);
-            return new RectF(screen.Width * 0.5f + board.X * scale, screen.Height * 0.5f + board.Y * scale, board.Width * scale, board.Height * scale);
+            var scale = MathF.Min(screenWidth / DesignWidth, screenHeight / DesignHeight);
+            return new RectF(screenWidth * 0.5f + Board.X * scale, screenHeight * 0.5f + Board.Y * scale, Board.Width * scale, Board.Height * scale);
         }
     }
 
     private static ScreenInfo? Screen => Runtime.Current?.Screen;
 
+    /// <summary>The arrangement for a screen of this size in pixels.</summary>
     public static ScreenLayout For(int width, int height)
     {
-        var portrait = Portrait();
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var portrait = Portrait(width, height);
         if (width <= height) return portrait;
         // Wider than tall, the canvas is the full 1334 rows high and wider than the design.
         var canvasWidth = DesignHeight * width / height;
@@ -104,16 +110,16 @@ public readonly struct ScreenLayout
         var left = -(side + Gap + ColumnWidth) * 0.5f;
         var board = new RectF(left, -side * 0.5f, side, side);
         var columnCentre = left + side + Gap + ColumnWidth * 0.5f;
-        return new ScreenLayout(true, board, side / FieldWorld.Width,
+        return new ScreenLayout(width, height, true, board, side / FieldWorld.Width,
             new Vector2(columnCentre, board.YMax - TopBarTop),
             new Vector2(columnCentre, board.Y - ItemBarBottom));
     }
 
-    private static ScreenLayout Portrait()
+    private static ScreenLayout Portrait(int width, int height)
     {
         var k = PortraitUnitsPerWorld;
         var camera = BoardScene.CameraPosition;
         var min = (FieldWorld.Min - new Vector2(camera.X, camera.Y)) * k;
-        return new ScreenLayout(false, new RectF(min.X, min.Y, FieldWorld.Width * k, FieldWorld.Height * k), k, Vector2.Zero, Vector2.Zero);
+        return new ScreenLayout(width, height, false, new RectF(min.X, min.Y, FieldWorld.Width * k, FieldWorld.Height * k), k, Vector2.Zero, Vector2.Zero);
     }
 }
