@@ -3,16 +3,6 @@ using Tolva.Engine;
 
 namespace Tolva;
 
-/// <summary>The two groups of the heads-up display that move as a whole when the arrangement changes.</summary>
-public enum HudGroup
-{
-    /// <summary>The player strip and the level, score and target panel.</summary>
-    TopBar,
-
-    /// <summary>The three item buttons with their captions.</summary>
-    ItemBar,
-}
-
 /// <summary>
 /// Where the board and the heads-up display go for a window of a given shape, in canvas units (the full-screen
 /// canvas: origin at the screen centre, y up). A portrait window keeps the design: the top bar, the board and the
