@@ -86,6 +86,11 @@ public class ScreenLayoutTests
         if (aspect >= 1.6f) Assert.True(board.Height >= 0.8f * height, "board " + board.Height + " of " + height);
         Assert.True(board.Height > 0.6f * height, "board " + board.Height + " of " + height);
 
+        // The praise and the target image are world effects at the field's centre: they sit on the board's middle.
+        EffectManager.Instance.LoadTargetEffect(0);
+        var praise = camera.WorldToScreenPoint(SceneObject.Find(Config.FxPlayGood)!.Transform.Position);
+        Assert.True(Vector2.Distance(new Vector2(praise.X, praise.Y), board.Center) < 1f, "praise at " + praise + ", board " + board);
+
         var screen = new RectF(0f, 0f, width, height);
         var groups = new[] { ("TopGroup", Extent(UiDriver.Find(hud.SceneObject, "TopGroup"))), ("ItemGroup", Extent(UiDriver.Find(hud.SceneObject, "ItemGroup"))), ("board", board) };
         foreach (var (name, rect) in groups)
