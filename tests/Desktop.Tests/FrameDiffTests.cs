@@ -8,10 +8,9 @@ namespace Tolva.Desktop.Tests;
 /// <summary>What the partial redraw finds changed between two frames, on frames of plain quads.</summary>
 public sealed class FrameDiffTests
 {
-    private static readonly SceneObject?[] Objects = MakeObjects();
     private static readonly FrameToBuffer Map = new(100, 100, 1f, 1f);
 
-    /// <summary>A frame of quads: object name letter, then x,y of the quad's bottom-left (10 × 10, y up).</summary>
+    /// <summary>A frame of quads: the object (its id less one), then x,y of the quad's bottom-left (10 × 10, y up).</summary>
     public sealed record Quad(int Object, int X, int Y, uint Colour = 0xffffffff);
 
     public static TheoryData<string, Quad[], Quad[], Rectangle[]> Cases => new()
@@ -77,14 +76,8 @@ public sealed class FrameDiffTests
             vertices[v + 3] = new VertexPositionColorTexture(new Vector3(x + 10, y + 10, 0), c, Vector2.One);
             int[] quad = [v, v + 1, v + 2, v + 1, v + 3, v + 2];
             quad.CopyTo(indices, q * 6);
-            spans[q] = new CommandSpan { Source = Objects[o], Kind = DrawCommandKind.Triangles, FirstIndex = q * 6, IndexCount = 6 };
+            spans[q] = new CommandSpan { SourceId = o + 1, Kind = DrawCommandKind.Triangles, FirstIndex = q * 6, IndexCount = 6 };
         }
         return (spans, vertices, indices);
-    }
-
-    private static SceneObject?[] MakeObjects()
-    {
-        using var runtime = new Runtime(new RuntimeOptions { CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
-        return [new SceneObject(runtime, "a", false), new SceneObject(runtime, "b", false), new SceneObject(runtime, "c", false)];
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Tolva.Desktop.Presentation;
 
 namespace Tolva.Desktop.Tests;
 
@@ -31,7 +32,7 @@ public sealed class SubBufferCopyAreaTests
     [MemberData(nameof(Areas))]
     public void OnlyPartsOfTheFrameInsideAWindowOfItsSizeAreCopied(Rectangle rect, Point frame, Point window, Rectangle? expected)
     {
-        var area = GlxSubBufferPresenter.CopyArea(rect, frame, window);
+        var area = GlxInPlacePresenter.CopyArea(rect, frame, window);
 
         Assert.Equal(expected, area);
         if (area is { } a)

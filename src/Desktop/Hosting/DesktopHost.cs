@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Tolva.Desktop.Audio;
 using Tolva.Desktop.Input;
+using Tolva.Desktop.Presentation;
 using Tolva.Desktop.Rendering;
 using Tolva.Engine;
 using XnaGameTime = Microsoft.Xna.Framework.GameTime;
@@ -22,7 +23,6 @@ internal sealed class DesktopHost : Game
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly SdlMouseButtons? buttonEvents;
-    private readonly SdlWindowExposures? exposures;
     private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
@@ -33,18 +33,13 @@ internal sealed class DesktopHost : Game
     private readonly BackgroundIdle background;
     private readonly string assetsRoot;
     private DrawListRenderer? renderer;
+    private GpuTextures? textures;
+    private IFramePresenter? presenter;
     private FontLibrary? fonts;
-    private GlxSubBufferPresenter? inPlace;
-    private FramePresentation presentation = FramePresentation.Whole;
-    private bool presentWhole;
+    private FramePresentation drawn = FramePresentation.Whole;
+    private bool framePending;
     private bool resizing;
     private Point drawnBufferSize;
-
-    // The window system takes a new size a little after it was asked for (at start, on a resize or a full-screen
-    // switch), and what was presented meanwhile can land on a surface of the old size. So for a while after each
-    // change the kept frame is presented every frame, even when nothing in it changed.
-    private const int SettleFrames = 60;
-    private int settleFramesLeft = SettleFrames;
     private bool uploadedAhead;
     private int updatesBeforeFirstDraw;
     private Task<int>? methodsCompiledAhead;
@@ -86,9 +81,8 @@ internal sealed class DesktopHost : Game
         StartupTrace.Mark("game and window");
         stats = options.FrameStats ? new FrameStats() : null;
         buttonEvents = SdlMouseButtons.TryStart(out var noButtonEvents);
-        exposures = SdlWindowExposures.TryStart();
         input = new InputMapper(buttonEvents);
-        StartupTrace.Mark("SDL event watches");
+        StartupTrace.Mark("SDL event watch");
         IsMouseVisible = true;
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
@@ -206,17 +200,16 @@ internal sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        string? whyNot = "asked for on the command line";
-        if (!options.KeptFrame) inPlace = GlxSubBufferPresenter.TryStart(out whyNot);
-        Log.Info(inPlace != null
-            ? "Frames are drawn in the window's back buffer and only what changed is copied to the window (" + inPlace.Renderer + ")."
-            : "Frames are kept off screen and presented whole (" + whyNot + ").");
+        Action swap = () => base.EndDraw();
+        var whyNot = "asked for on the command line";
+        var inPlace = options.KeptFrame ? null : GlxInPlacePresenter.TryStart(GraphicsDevice, swap, out whyNot);
+        presenter = inPlace ?? (IFramePresenter)new OffScreenPresenter(GraphicsDevice, swap, whyNot);
+        Log.Info(presenter.Description);
         StartupTrace.Mark("presenter");
         AwaitStartScreen();
-        renderer = new DrawListRenderer(GraphicsDevice, fonts!, inBackBuffer: inPlace != null)
-        {
-            CheckPartialRedraw = options.CheckRedraw,
-        };
+        textures = new GpuTextures(GraphicsDevice);
+        renderer = new DrawListRenderer(GraphicsDevice, textures, new TextDrawer(GraphicsDevice, fonts!));
+        if (options.CheckRedraw) presenter = new RedrawCheck(presenter, renderer, GraphicsDevice);
         StartupTrace.Mark("renderer");
     }
 
@@ -245,7 +238,7 @@ internal sealed class DesktopHost : Game
         if (wasAway)
         {
             runtime.MarkDrawListChanged();
-            settleFramesLeft = SettleFrames;
+            presenter!.Resettle();
         }
         try
         {
@@ -285,7 +278,7 @@ internal sealed class DesktopHost : Game
                 : MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
         // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
         // the first frame is up, which uploads what it draws itself and would otherwise wait for the others.
-        if (!uploadedAhead && renderer != null && drawnBufferSize != Point.Zero && !renderer.UploadAhead(runtime.Resources, 2))
+        if (!uploadedAhead && textures != null && drawnBufferSize != Point.Zero && !textures.UploadAhead(runtime.Resources, 2))
         {
             if (runtime.Resources.PreloadWaitsForLaterPages)
             {
@@ -307,11 +300,8 @@ internal sealed class DesktopHost : Game
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
         // window lost its pixels (shown, uncovered), when the kept frame is presented again.
         var pp = GraphicsDevice.PresentationParameters;
-        if (exposures?.TakeExposed() == true || (inPlace != null && X11ErrorLog.TakeErrors())) settleFramesLeft = SettleFrames;
-        var settling = settleFramesLeft > 0;
-        if (settling) settleFramesLeft--;
-        presentWhole = settling;
-        if (!settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
+        presenter!.NextFrame();
+        if (!presenter.Settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
     private static void GiveBackDroppedPixels()
@@ -325,10 +315,15 @@ internal sealed class DesktopHost : Game
         StartupTrace.Mark("draw");
         var pp = GraphicsDevice.PresentationParameters;
         drawnBufferSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
-        presentation = FramePresentation.Whole;
+        drawn = FramePresentation.Whole;
+        framePending = renderer != null && pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0;
         try
         {
-            if (renderer != null) presentation = renderer.Render(runtime.BuildDrawList(), presentWhole);
+            if (framePending)
+            {
+                var kept = presenter!.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
+                drawn = renderer!.Render(runtime.BuildDrawList(), pp.BackBufferWidth, pp.BackBufferHeight, kept);
+            }
         }
         catch (Exception e)
         {
@@ -338,28 +333,10 @@ internal sealed class DesktopHost : Game
         StartupTrace.Finish("first frame drawn");
     }
 
-    /// <summary>Shows the drawn frame: a swap, only the rectangles that changed, or nothing when nothing visible did.</summary>
+    /// <summary>Shows the drawn frame as the presenter does: a swap, only the rectangles that changed, or nothing.</summary>
     protected override void EndDraw()
     {
-        switch (presentation)
-        {
-            case FramePresentation.None:
-                return;
-            case FramePresentation.Rectangles when inPlace != null && renderer != null:
-                var pp = GraphicsDevice.PresentationParameters;
-                if (!inPlace.TryCopy(renderer.Damage, pp.BackBufferWidth, pp.BackBufferHeight))
-                {
-                    // The window took another size before the game heard of it, and the back buffer holds only this
-                    // frame's rectangles: nothing is shown, and frames are drawn whole until the new size settles.
-                    settleFramesLeft = SettleFrames;
-                    return;
-                }
-                renderer.CheckWindow(inPlace);
-                return;
-            default:
-                base.EndDraw();
-                return;
-        }
+        if (framePending) presenter!.Present(drawn, renderer!.Damage);
     }
 
     private void FinishReplay()
@@ -455,7 +432,7 @@ internal sealed class DesktopHost : Game
         if (width == runtime.Screen.Width && height == runtime.Screen.Height) return;
         runtime.SetScreenSize(width, height);
         runtime.MarkDrawListChanged();
-        settleFramesLeft = SettleFrames;
+        presenter?.Resettle();
         Log.Info("Window resized to " + width + "x" + height + ".");
     }
 
@@ -489,14 +466,11 @@ internal sealed class DesktopHost : Game
     {
         if (disposing)
         {
-            if (renderer != null && options.CheckRedraw)
-                Log.Info("Redraw check: " + renderer.PartialFramesChecked + " partial frames compared with whole ones, "
-                    + renderer.PartialFramesDiffering + " differed; " + renderer.WholeFrames + " frames drawn whole; "
-                    + renderer.WindowsChecked + " partial presents compared with the window, " + renderer.WindowsDiffering + " differed.");
+            presenter?.Dispose();
             renderer?.Dispose();
+            textures?.Dispose();
             fonts?.Dispose();
             buttonEvents?.Dispose();
-            exposures?.Dispose();
             sound?.Dispose();
             signals.Dispose();
             runtime.Dispose();

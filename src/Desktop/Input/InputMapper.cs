@@ -51,9 +51,6 @@ internal sealed class InputMapper
         this.buttonEvents = buttonEvents;
     }
 
-    /// <summary>Whether buttons come from the window's events (false: the per-frame state, which misses quick clicks).</summary>
-    public bool UsesButtonEvents => buttonEvents != null;
-
     public void KeyDown(XnaKeys key)
     {
         var i = IndexOf(key);

@@ -20,12 +20,8 @@ internal static unsafe class X11ErrorLog
     public static bool Install()
     {
         if (installed) return true;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib)
-            || !NativeLibrary.TryGetExport(xlib, "XSetErrorHandler", out var setHandler)) return false;
-        delegate* unmanaged[Cdecl]<IntPtr, byte*, int> handler = &OnError;
-        ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)setHandler)((IntPtr)handler);
-        installed = true;
-        return true;
+        installed = Xlib.SetErrorHandler(&OnError);
+        return installed;
     }
 
     /// <summary>True once for every run of errors since the last call: the frame on screen may be wrong.</summary>
@@ -38,15 +34,14 @@ internal static unsafe class X11ErrorLog
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int OnError(IntPtr display, byte* error)
+    private static int OnError(IntPtr display, XErrorEvent* error)
     {
         try
         {
             var count = Interlocked.Increment(ref errors);
-            // XErrorEvent: type, display, resource id, serial, then error, request and minor codes as bytes at 32.
             if (count <= DetailedErrors)
-                Log.Warning("X error " + error[32] + " in request " + error[33] + "." + error[34] + " (value or resource 0x"
-                    + (*(nuint*)(error + 16)).ToString("x") + "); the frame is drawn again whole"
+                Log.Warning("X error " + error->ErrorCode + " in request " + error->RequestCode + "." + error->MinorCode + " (value or resource 0x"
+                    + error->ResourceId.ToString("x") + "); the frame is drawn again whole"
                     + (count == DetailedErrors ? " (further X errors are not logged)." : "."));
         }
         catch

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Tolva.Desktop;
 
 /// <summary>
@@ -8,33 +6,19 @@ namespace Tolva.Desktop;
 /// </summary>
 internal static unsafe class X11WindowSize
 {
-    private const int SysWmX11 = 2;
-    private static readonly Lazy<IntPtr> Xlib = new(() => NativeLibrary.TryLoad("libX11.so.6", out var h) ? h : IntPtr.Zero);
-
     /// <summary>Width and height of the SDL window's X window, or null when it is not an X11 window or cannot be asked.</summary>
     public static (int Width, int Height)? Of(IntPtr sdlWindow)
     {
-        if (!OperatingSystem.IsLinux() || sdlWindow == IntPtr.Zero || Xlib.Value == IntPtr.Zero) return null;
+        if (!OperatingSystem.IsLinux() || sdlWindow == IntPtr.Zero) return null;
         var getVersion = SdlLibrary.Function("SDL_GetVersion");
         var getInfo = SdlLibrary.Function("SDL_GetWindowWMInfo");
-        if (getVersion == IntPtr.Zero || getInfo == IntPtr.Zero
-            || !NativeLibrary.TryGetExport(Xlib.Value, "XGetGeometry", out var getGeometry)) return null;
+        if (getVersion == IntPtr.Zero || getInfo == IntPtr.Zero) return null;
 
-        // SDL_SysWMinfo: SDL_version (3 bytes), the subsystem (int at 4), then for X11 Display* (at 8) and Window (at 16).
-        var info = stackalloc byte[256];
-        new Span<byte>(info, 256).Clear();
-        ((delegate* unmanaged[Cdecl]<byte*, void>)getVersion)(info);
-        if (((delegate* unmanaged[Cdecl]<IntPtr, byte*, int>)getInfo)(sdlWindow, info) == 0) return null;
-        if (*(int*)(info + 4) != SysWmX11) return null;
-        var display = *(IntPtr*)(info + 8);
-        var window = *(nuint*)(info + 16);
-        if (display == IntPtr.Zero || window == 0) return null;
-
-        nuint root;
-        int x, y;
-        uint width, height, border, depth;
-        var ok = ((delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint*, int*, int*, uint*, uint*, uint*, uint*, int>)getGeometry)(
-            display, window, &root, &x, &y, &width, &height, &border, &depth);
-        return ok == 0 ? null : ((int)width, (int)height);
+        var info = new SdlSysWmInfo();
+        // SDL fills in the window system's part only for the version it is told the caller was built for.
+        ((delegate* unmanaged[Cdecl]<SdlSysWmInfo*, void>)getVersion)(&info);
+        if (((delegate* unmanaged[Cdecl]<IntPtr, SdlSysWmInfo*, int>)getInfo)(sdlWindow, &info) == 0) return null;
+        if (info.Subsystem != SdlSysWmInfo.X11) return null;
+        return Xlib.TryGetSize(info.X11Display, info.X11Window, out var width, out var height) ? (width, height) : null;
     }
 }

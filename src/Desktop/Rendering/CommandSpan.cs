@@ -10,7 +10,7 @@ namespace Tolva.Desktop.Rendering;
 /// </summary>
 internal struct CommandSpan
 {
-    public SceneObject? Source;
+    public long SourceId;
     public DrawCommandKind Kind;
     public XnaTexture? Texture;
     public int FirstIndex;

@@ -6,7 +6,7 @@ namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// Finds what changed on screen between two frames from what each draw command became: commands
-/// are matched by their object and kind from the front and from the back, a matched pair that differs
+/// are matched by their object's id and kind from the front and from the back, a matched pair that differs
 /// in any vertex, texture or clip dirties its old and new bounds, and whatever is left unmatched in
 /// the middle (objects that appeared, went or moved in the order) dirties its bounds too.
 /// </summary>
@@ -35,7 +35,7 @@ internal static class FrameDiff
         for (var i = head; i < endNow; i++) region.Add(Bounds(now[i], nowVertices, nowIndices, map));
     }
 
-    private static bool SameCommand(in CommandSpan a, in CommandSpan b) => a.Source == b.Source && a.Kind == b.Kind;
+    private static bool SameCommand(in CommandSpan a, in CommandSpan b) => a.SourceId == b.SourceId && a.Kind == b.Kind;
 
     private static void Pair(in CommandSpan a, VertexPositionColorTexture[] aVertices, int[] aIndices,
         in CommandSpan b, VertexPositionColorTexture[] bVertices, int[] bIndices, in FrameToBuffer map, DirtyRegion region)

@@ -10,16 +10,15 @@ namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// Lays out a text run inside its box (line by line, each line aligned on its own) and hands the glyph
-/// quads FontStashSharp makes to the renderer, so text keeps its place in the command order. A line
+/// quads FontStashSharp makes to the frame's geometry, so text keeps its place in the command order. A line
 /// wider than its box ends in an ellipsis and lines wholly outside the box are not drawn; only as many
 /// characters as could show are ever measured, so a huge text costs what a box of it shows. Each
-/// object's layout is kept until its text or shape changes; moving, turning or fading it reuses it.
+/// object's layout (by the object's id) is kept until its text or shape changes; moving, turning or fading it reuses it.
 /// </summary>
 internal sealed class TextDrawer : IFontStashRenderer2
 {
     private const float MinPixelSize = 4f;
     private const float MaxPixelSize = 256f;
-    private const int StaleFrames = 600;
     private const int SweepFrames = 60;
     private const int SpareLayouts = 32;
     private static readonly Vector2[] OutlineOffsets =
@@ -28,13 +27,13 @@ internal sealed class TextDrawer : IFontStashRenderer2
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
-    private readonly DrawListRenderer renderer;
     private readonly FontLibrary fonts;
     private readonly LineFitter fitter = new();
-    private readonly Dictionary<SceneObject, TextLayout> layouts = new();
-    private readonly List<SceneObject> stale = new();
+    private readonly Dictionary<long, TextLayout> layouts = new();
+    private readonly List<long> stale = new();
     private readonly Stack<TextLayout> spare = new();
     private readonly TextLayout unowned = new();
+    private FrameGeometry? target;
     private TextLayout? recording;
     private bool recordingOutline;
     private int frame;
@@ -47,9 +46,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private float cos = 1f;
     private float sin;
 
-    public TextDrawer(DrawListRenderer renderer, GraphicsDevice device, FontLibrary fonts)
+    public TextDrawer(GraphicsDevice device, FontLibrary fonts)
     {
-        this.renderer = renderer;
         this.fonts = fonts;
         GraphicsDevice = device;
         // The score stars' labels are first drawn while playing, a few dozen of them: their layouts are made here.
@@ -58,23 +56,18 @@ internal sealed class TextDrawer : IFontStashRenderer2
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    /// <summary>Layouts kept for text objects; for tests.</summary>
-    internal int KeptLayouts => layouts.Count;
-
-    /// <summary>How many times a run was laid out (measured and shaped) rather than reused; for tests.</summary>
-    internal int LayoutsMade { get; private set; }
-
     /// <summary>
-    /// Called once a frame; drops the layouts of texts that were destroyed or have not been drawn for a
-    /// while, and keeps a few of them (with their grown arrays) for the next new texts, such as the
-    /// labels of the next window that opens.
+    /// Called once a frame, with the geometry the frame's glyph quads go to. Drops the layouts of texts not drawn
+    /// since the last sweep (gone or hidden: every drawn frame draws every text on screen), and keeps a few of them
+    /// (with their grown arrays) for the next new texts, such as the labels of the next window that opens.
     /// </summary>
-    public void BeginFrame()
+    public void BeginFrame(FrameGeometry geometry)
     {
+        target = geometry;
         frame++;
         if (frame % SweepFrames != 0) return;
         foreach (var (source, layout) in layouts)
-            if (source.IsDestroyed || frame - layout.LastUsedFrame > StaleFrames) stale.Add(source);
+            if (frame - layout.LastUsedFrame >= SweepFrames) stale.Add(source);
         for (var i = 0; i < stale.Count; i++)
         {
             if (layouts.Remove(stale[i], out var dropped) && spare.Count < SpareLayouts) spare.Push(dropped);
@@ -82,7 +75,8 @@ internal sealed class TextDrawer : IFontStashRenderer2
         stale.Clear();
     }
 
-    public void Draw(in TextRun run, SceneObject? source, bool clipped, Rectangle clipRect)
+    /// <param name="sourceId">The id of the text's object (0: none), which its layout is kept by.</param>
+    public void Draw(in TextRun run, long sourceId, bool clipped, Rectangle clipRect)
     {
         if (string.IsNullOrEmpty(run.Text) || run.Size <= 0f || run.Color.A <= 0f) return;
         var system = fonts.System(run.Font);
@@ -90,15 +84,15 @@ internal sealed class TextDrawer : IFontStashRenderer2
         var outlineWidth = run.OutlineWidth > 0f && run.OutlineColor.A > 0f ? run.OutlineWidth : 0f;
 
         TextLayout layout;
-        if (source == null)
+        if (sourceId == 0)
         {
             layout = unowned;
             Layout(run, system, outlineWidth, layout);
         }
-        else if (!layouts.TryGetValue(source, out var kept))
+        else if (!layouts.TryGetValue(sourceId, out var kept))
         {
             layout = spare.Count > 0 ? spare.Pop() : new TextLayout();
-            layouts[source] = layout;
+            layouts[sourceId] = layout;
             Layout(run, system, outlineWidth, layout);
         }
         else
@@ -112,7 +106,6 @@ internal sealed class TextDrawer : IFontStashRenderer2
 
     private void Layout(in TextRun run, FontSystem system, float outlineWidth, TextLayout layout)
     {
-        LayoutsMade++;
         fonts.Cover(system, run.Text);
         layout.Reset(run, system, outlineWidth);
         // Glyphs are rasterised at whole pixel sizes and scaled, so a tweened size reuses a few cached sizes.
@@ -181,7 +174,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
             Place(ref topRight, color);
             Place(ref bottomLeft, color);
             Place(ref bottomRight, color);
-            renderer.AddQuad(layout.TextureOf(q), topLeft, topRight, bottomLeft, bottomRight, clip, scissor);
+            target!.AddQuad(layout.TextureOf(q), topLeft, topRight, bottomLeft, bottomRight, clip, scissor);
         }
     }
 

@@ -9,8 +9,11 @@ public struct DrawCommand
     public int TextIndex;
     public RectF Scissor;
 
-    /// <summary>The object that emitted the command, for tests and debugging.</summary>
-    public SceneObject? Source;
+    /// <summary>
+    /// The <see cref="SceneObject.Id"/> of the object that emitted the command, 0 for none: the same object keeps it
+    /// from frame to frame, so a host can match one frame's commands with the last one's.
+    /// </summary>
+    public long SourceId;
 
     /// <summary>Sorting order of the canvas (or world sprite) the command belongs to.</summary>
     public int SortingOrder;

@@ -93,7 +93,7 @@ public sealed class DrawList
         {
             ref var last = ref commands[CommandCount - 1];
             if (last.Kind == DrawCommandKind.Triangles && last.Texture == texture && last.FirstIndex + last.IndexCount == firstIndex
-                && last.Source == source && last.SortingOrder == sortingOrder && last.IsUi == ui)
+                && last.SourceId == (source?.Id ?? 0) && last.SortingOrder == sortingOrder && last.IsUi == ui)
             {
                 last.IndexCount += count;
                 return;
@@ -103,7 +103,7 @@ public sealed class DrawList
         commands[CommandCount++] = new DrawCommand
         {
             Kind = DrawCommandKind.Triangles, Texture = texture, FirstIndex = firstIndex, IndexCount = count,
-            Source = source, SortingOrder = sortingOrder, IsUi = ui,
+            SourceId = source?.Id ?? 0, SortingOrder = sortingOrder, IsUi = ui,
         };
     }
 
@@ -114,7 +114,7 @@ public sealed class DrawList
         Grow(ref commands, CommandCount + 1);
         commands[CommandCount++] = new DrawCommand
         {
-            Kind = DrawCommandKind.Text, TextIndex = TextCount, Source = source, SortingOrder = sortingOrder, IsUi = true,
+            Kind = DrawCommandKind.Text, TextIndex = TextCount, SourceId = source?.Id ?? 0, SortingOrder = sortingOrder, IsUi = true,
         };
         TextCount++;
     }
@@ -124,7 +124,7 @@ public sealed class DrawList
         Grow(ref commands, CommandCount + 1);
         commands[CommandCount++] = new DrawCommand
         {
-            Kind = DrawCommandKind.SetScissor, Scissor = screenRect, Source = source, SortingOrder = sortingOrder, IsUi = true,
+            Kind = DrawCommandKind.SetScissor, Scissor = screenRect, SourceId = source?.Id ?? 0, SortingOrder = sortingOrder, IsUi = true,
         };
     }
 
@@ -133,7 +133,7 @@ public sealed class DrawList
         Grow(ref commands, CommandCount + 1);
         commands[CommandCount++] = new DrawCommand
         {
-            Kind = DrawCommandKind.ClearScissor, Source = source, SortingOrder = sortingOrder, IsUi = true,
+            Kind = DrawCommandKind.ClearScissor, SourceId = source?.Id ?? 0, SortingOrder = sortingOrder, IsUi = true,
         };
     }
 

@@ -65,11 +65,17 @@ public sealed class SceneManager
         return null;
     }
 
-    public SceneObject? Find(string name)
+    /// <summary>The first active object of that name, in the loaded scenes, then the persistent and the default one.</summary>
+    public SceneObject? Find(string name) => FindIn(name, 0, activeOnly: true);
+
+    /// <summary>The object with that <see cref="SceneObject.Id"/>, active or not, or null (a walk over every scene: for tests and debugging).</summary>
+    public SceneObject? FindById(long id) => id == 0 ? null : FindIn(null, id, activeOnly: false);
+
+    private SceneObject? FindIn(string? name, long id, bool activeOnly)
     {
         foreach (var scene in loaded)
-            if (FindIn(scene, name) is { } found) return found;
-        return FindIn(PersistentScene, name) ?? FindIn(DefaultScene, name);
+            if (FindIn(scene, name, id, activeOnly) is { } found) return found;
+        return FindIn(PersistentScene, name, id, activeOnly) ?? FindIn(DefaultScene, name, id, activeOnly);
     }
 
     internal void BuildPending()
@@ -113,19 +119,19 @@ public sealed class SceneManager
         scene.IsLoaded = false;
     }
 
-    private static SceneObject? FindIn(Scene scene, string name)
+    private static SceneObject? FindIn(Scene scene, string? name, long id, bool activeOnly)
     {
         foreach (var root in scene.Roots)
-            if (FindIn(root, name) is { } found) return found;
+            if (FindIn(root, name, id, activeOnly) is { } found) return found;
         return null;
     }
 
-    private static SceneObject? FindIn(SceneObject obj, string name)
+    private static SceneObject? FindIn(SceneObject obj, string? name, long id, bool activeOnly)
     {
-        if (!obj.ActiveInHierarchy) return null;
-        if (obj.Name == name) return obj;
+        if (activeOnly && !obj.ActiveInHierarchy) return null;
+        if (name != null ? obj.Name == name : obj.Id == id) return obj;
         for (var i = 0; i < obj.Transform.ChildCount; i++)
-            if (FindIn(obj.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+            if (FindIn(obj.Transform.GetChild(i).SceneObject, name, id, activeOnly) is { } found) return found;
         return null;
     }
 }

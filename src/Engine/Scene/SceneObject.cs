@@ -32,7 +32,9 @@ public sealed class SceneObject
     public bool ActiveInHierarchy { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroyPending { get; internal set; }
-    internal long Id { get; }
+
+    /// <summary>A number no other object of its runtime has had or will have; draw commands name their object by it.</summary>
+    public long Id { get; }
 
     public void SetActive(bool value)
     {

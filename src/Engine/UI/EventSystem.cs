@@ -30,6 +30,12 @@ public sealed class EventSystem
     public SceneObject? PressedObject => pressed;
 
     /// <summary>
+    /// While a world pick area takes a press: whether the same press also lay over a UI graphic that takes touches
+    /// (the world is pressed either way, and a handler that must not act under UI asks this); null at any other time.
+    /// </summary>
+    public bool? WorldPressOverUI { get; private set; }
+
+    /// <summary>
     /// Every active UI graphic under the screen point that takes touches, topmost first: canvases of
     /// higher sorting order first, and within a canvas the later drawn first. Fills the caller's list.
     /// </summary>
@@ -81,7 +87,8 @@ public sealed class EventSystem
     private void Press(Vector2 position)
     {
         RaycastAll(position, hits);
-        var top = hits.Count > 0 ? hits[0] : default;
+        var overUI = hits.Count > 0;
+        var top = overUI ? hits[0] : default;
         eventData.Position = position;
         eventData.PressPosition = position;
         eventData.Button = 0;
@@ -90,7 +97,7 @@ public sealed class EventSystem
         pressed = top.SceneObject != null ? FindHandlerObject(top.SceneObject) : null;
         eventData.PointerPress = pressed;
         if (pressed != null) SendPointerDown(pressed);
-        var world = PressWorld(position, out var worldPoint);
+        var world = PressWorld(position, overUI, out var worldPoint);
         if (TraceInput)
         {
             Log.Info("Pointer down at " + Point(position) + ": UI " + Describe(pressed) + ", world " + Describe(world)
@@ -212,7 +219,7 @@ public sealed class EventSystem
     }
 
     /// <summary>Presses the topmost pick area under the point; returns its object, or null when none is there, and the world point pressed.</summary>
-    private SceneObject? PressWorld(Vector2 position, out Vector3? worldPoint)
+    private SceneObject? PressWorld(Vector2 position, bool overUI, out Vector3? worldPoint)
     {
         worldPoint = null;
         var registry = runtime.Rendering;
@@ -237,7 +244,15 @@ public sealed class EventSystem
         }
         if (best == null) return null;
         var target = best.SceneObject;
-        Send<IWorldPointerDownHandler>(target, static (h, _) => h.OnWorldPointerDown(), nameof(IWorldPointerDownHandler.OnWorldPointerDown));
+        WorldPressOverUI = overUI;
+        try
+        {
+            Send<IWorldPointerDownHandler>(target, static (h, _) => h.OnWorldPointerDown(), nameof(IWorldPointerDownHandler.OnWorldPointerDown));
+        }
+        finally
+        {
+            WorldPressOverUI = null;
+        }
         return target;
     }
 }

@@ -30,7 +30,7 @@ public class DrawListBuilderTests
         var list = rt.BuildDrawList();
 
         var order = new List<string>();
-        foreach (var c in list.Commands) order.Add(c.Source!.Name + (c.IsUi ? "@" + c.SortingOrder : ""));
+        foreach (var c in list.Commands) order.Add(rt.Scenes.FindById(c.SourceId)!.Name + (c.IsUi ? "@" + c.SortingOrder : ""));
         Assert.Equal(new[]
         {
             "farBack", "nearBack", "sameAsNearBackButLater", "front",
@@ -122,7 +122,7 @@ public class DrawListBuilderTests
         var list = rt.BuildDrawList();
 
         var names = new List<string>();
-        foreach (var c in list.Commands) names.Add(c.Source!.Name);
+        foreach (var c in list.Commands) names.Add(rt.Scenes.FindById(c.SourceId)!.Name);
         Assert.Equal(new[] { "panel", "effect", "front" }, names);
         var effectCommand = list.Commands[1];
         Assert.True(effectCommand.IsUi);

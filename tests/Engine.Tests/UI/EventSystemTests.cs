@@ -199,7 +199,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void AWorldPickAreaGetsThePressEvenUnderAUiButton()
+    public void AWorldPickAreaGetsThePressEvenUnderAUiButtonAndIsToldSo()
     {
         using var rt = TestRuntime.Create();
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -219,6 +219,15 @@ public class EventSystemTests
         Assert.Equal(new[] { "block" }, picks.Journal);
         Assert.Equal(new[] { ".down" }, button.Journal);
         Assert.NotEmpty(hits);
+
+        rt.PointerUp(Screen(10, 10));
+        rt.Step(1f / 60f);
+        button.SceneObject.SetActive(false);
+        rt.PointerDown(Screen(10, 10));
+        rt.Step(1f / 60f);
+
+        Assert.Equal(new bool?[] { true, false }, picks.OverUI);
+        Assert.Null(rt.EventSystem.WorldPressOverUI);
     }
 
     // Three overlapping pick areas; the winner is the highest sprite order, then the nearest z, then the latest made.

@@ -28,7 +28,7 @@ public class MaskTests
             {
                 DrawCommandKind.SetScissor => "clip " + CanvasTests.Round(c.Scissor),
                 DrawCommandKind.ClearScissor => "unclip",
-                _ => c.Source!.Name,
+                _ => rt.Scenes.FindById(c.SourceId)!.Name,
             });
         }
         Assert.Equal(new[]
@@ -78,7 +78,7 @@ public class MaskTests
         var list = rt.BuildDrawList();
 
         var names = new List<string>();
-        foreach (var c in list.Commands) names.Add(c.Kind + ":" + c.Source!.Name);
+        foreach (var c in list.Commands) names.Add(c.Kind + ":" + rt.Scenes.FindById(c.SourceId)!.Name);
         Assert.Equal(new[] { "Triangles:avatar", "Triangles:head" }, names);
     }
 
@@ -199,7 +199,7 @@ public class MaskTests
         var found = new List<DrawVertex>();
         foreach (var c in list.Commands)
         {
-            if (c.Kind != DrawCommandKind.Triangles || c.Source != source) continue;
+            if (c.Kind != DrawCommandKind.Triangles || c.SourceId != source.Id) continue;
             for (var i = c.FirstIndex; i < c.FirstIndex + c.IndexCount; i++) found.Add(list.Vertices[list.Indices[i]]);
         }
         return found;

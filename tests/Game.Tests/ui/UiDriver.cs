@@ -75,8 +75,8 @@ internal static class UiDriver
         var list = runtime.BuildDrawList();
         foreach (var command in list.Commands)
         {
-            if (!command.IsUi || command.Source == null) continue;
-            var canvas = UiCoordinates.FindCanvas(command.Source.Transform);
+            if (!command.IsUi || runtime.Scenes.FindById(command.SourceId) is not { } source) continue;
+            var canvas = UiCoordinates.FindCanvas(source.Transform);
             if (canvas == null) continue;
             var name = canvas.SceneObject.Name;
             if (order.Count == 0 || order[^1].Item1 != name) order.Add((name, command.SortingOrder));

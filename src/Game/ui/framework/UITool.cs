@@ -4,11 +4,14 @@ using Tolva.Engine;
 /// <summary>Whether the touch lies over UI, and where a world point falls on a canvas.</summary>
 public static class UITool
 {
+    /// <summary>Whether the press being handled (or, outside a world press, the pointer) lies over UI that takes touches.</summary>
     public static bool IsTouchedUI()
     {
         var runtime = Runtime.Current;
         if (runtime == null) return false;
-        var touched = runtime.EventSystem.IsOverUI(runtime.Input.PointerPosition);
+        // A block's press already knows the answer: the event system cast the same point for the UI first.
+        var events = runtime.EventSystem;
+        var touched = events.WorldPressOverUI ?? events.IsOverUI(runtime.Input.PointerPosition);
         if (touched) Log.Info("点击到UI");
         return touched;
     }
