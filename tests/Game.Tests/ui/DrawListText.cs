@@ -7,7 +7,7 @@ namespace Tolva.Game.Tests;
 /// <summary>The whole draw list as text (every command, vertex and text run), so two frames can be compared exactly.</summary>
 internal static class DrawListText
 {
-    public static string Describe(DrawList list)
+    public static string Describe(Runtime runtime, DrawList list)
     {
         var s = new StringBuilder();
         var vertices = list.Vertices;
@@ -15,7 +15,7 @@ internal static class DrawListText
         var texts = list.Texts;
         foreach (var c in list.Commands)
         {
-            s.Append(c.Kind).Append(' ').Append(c.Source?.Name).Append(' ').Append(c.Texture?.Name).Append(' ').Append(c.SortingOrder)
+            s.Append(c.Kind).Append(' ').Append(runtime.Scenes.FindById(c.SourceId)?.Name).Append(' ').Append(c.Texture?.Name).Append(' ').Append(c.SortingOrder)
                 .Append(' ').Append(c.Scissor).Append('\n');
             for (var i = c.FirstIndex; i < c.FirstIndex + c.IndexCount && i < indices.Length; i++)
             {

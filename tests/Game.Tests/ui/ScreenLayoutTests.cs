@@ -30,7 +30,7 @@ public class ScreenLayoutTests
         game.Step(1, delta);
     }
 
-    private static string Frame(GameTestRuntime game) => DrawListText.Describe(game.Runtime.BuildDrawList());
+    private static string Frame(GameTestRuntime game) => DrawListText.Describe(game.Runtime, game.Runtime.BuildDrawList());
 
     // The portrait picture is the design's, and a trip through landscape comes back to it exactly, also with the
     // guide's hole and hand and the colour picker placed over the board.
