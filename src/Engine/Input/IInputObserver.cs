@@ -8,4 +8,5 @@ internal interface IInputObserver
     void PointerPosition(Vector2 screenPoint);
     void Button(int button, bool pressed, Vector2 screenPoint);
     void Key(Key key);
+    void Pad(PadButton button, bool pressed);
 }

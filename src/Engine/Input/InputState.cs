@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Tolva.Engine;
 
 /// <summary>
-/// What the pointer and keyboard did this frame. Hosts and tests queue events; the runtime applies
+/// What the pointer, keyboard and controller did this frame. Hosts and tests queue events; the runtime applies
 /// them at the start of the next frame. Positions are screen pixels, origin bottom-left.
 /// Button presses and releases are kept in the order they were queued, each with the position it
 /// happened at; every frame applies at most one press or release per button, so a press and its
-/// release queued together arrive in two frames and two clicks queued together arrive in four.
+/// release queued together arrive in two frames and two clicks queued together arrive in four. Controller
+/// buttons are queued and applied the same way (<see cref="PadEdges"/> makes them from the controller's state).
 /// </summary>
 public sealed class InputState
 {
@@ -22,6 +23,10 @@ public sealed class InputState
     private readonly List<ButtonEdge> queuedEdges = new(32);
     private readonly bool[] keysDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] queuedKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly List<PadEdge> queuedPadEdges = new(16);
+    private uint padHeld;
+    private uint padDown;
+    private uint padUp;
     private Vector2 queuedPosition;
     private bool warnedFull;
 
@@ -40,6 +45,16 @@ public sealed class InputState
     public bool GetButton(int button) => button is >= 0 and < Buttons && held[button];
     public bool GetButtonUp(int button) => button is >= 0 and < Buttons && up[button];
     public bool GetKeyDown(Key key) => keysDown[(int)key];
+
+    /// <summary>Whether the controller button went down this frame.</summary>
+    public bool GetPadButtonDown(PadButton button) => (padDown & PadState.Bit(button)) != 0;
+
+    public bool GetPadButton(PadButton button) => (padHeld & PadState.Bit(button)) != 0;
+
+    public bool GetPadButtonUp(PadButton button) => (padUp & PadState.Bit(button)) != 0;
+
+    /// <summary>Whether any controller button went down this frame.</summary>
+    public bool AnyPadButtonDown => padDown != 0;
 
     public void QueuePointerPosition(Vector2 screenPoint)
     {
@@ -62,6 +77,19 @@ public sealed class InputState
         }
         queuedEdges.Add(new ButtonEdge(button, pressed, screenPoint));
         Observer?.Button(button, pressed, screenPoint);
+    }
+
+    public void QueuePadButton(PadButton button, bool pressed)
+    {
+        if ((uint)button > (uint)PadButton.Right) return;
+        if (queuedPadEdges.Count >= MaxQueuedEdges)
+        {
+            if (!warnedFull) Log.Warning("More than " + MaxQueuedEdges + " controller presses and releases waited for one frame; later ones were dropped.");
+            warnedFull = true;
+            return;
+        }
+        queuedPadEdges.Add(new PadEdge(button, pressed));
+        Observer?.Pad(button, pressed);
     }
 
     public void QueueKey(Key key)
@@ -96,11 +124,44 @@ public sealed class InputState
             queuedEdges[kept++] = edge;
         }
         queuedEdges.RemoveRange(kept, queuedEdges.Count - kept);
-        if (queuedEdges.Count == 0) warnedFull = false;
+        ApplyPadEdges();
+        if (queuedEdges.Count == 0 && queuedPadEdges.Count == 0) warnedFull = false;
         for (var i = 0; i < keysDown.Length; i++)
         {
             keysDown[i] = queuedKeys[i];
             queuedKeys[i] = false;
         }
+    }
+
+    /// <summary>As the mouse buttons: at most one press or release per controller button a frame, in order.</summary>
+    private void ApplyPadEdges()
+    {
+        padDown = padUp = 0;
+        var taken = 0u;
+        var kept = 0;
+        for (var i = 0; i < queuedPadEdges.Count; i++)
+        {
+            var edge = queuedPadEdges[i];
+            var bit = PadState.Bit(edge.Button);
+            var redundant = edge.Pressed == ((padHeld & bit) != 0);
+            if ((taken & bit) == 0)
+            {
+                if (redundant) continue;
+                taken |= bit;
+                if (edge.Pressed)
+                {
+                    padDown |= bit;
+                    padHeld |= bit;
+                }
+                else
+                {
+                    padUp |= bit;
+                    padHeld &= ~bit;
+                }
+                continue;
+            }
+            queuedPadEdges[kept++] = edge;
+        }
+        queuedPadEdges.RemoveRange(kept, queuedPadEdges.Count - kept);
     }
 }

@@ -6,6 +6,7 @@ public enum ReplayEventKind
     Pointer,
     Button,
     Key,
+    Pad,
     Screen,
     Pause,
     Quit,

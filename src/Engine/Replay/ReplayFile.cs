@@ -188,6 +188,12 @@ public sealed class ReplayFile
                     throw new ReplayFormatException(number, "\"" + Shorten(words[2]) + "\" is not a key");
                 Events.Add(new ReplayEvent(frame, ReplayEventKind.Key, (int)key));
                 break;
+            case "g":
+                Expect(words, 4, number);
+                if (!Enum.TryParse<PadButton>(words[2], false, out var pad) || !Enum.IsDefined(pad) || char.IsAsciiDigit(words[2][0]))
+                    throw new ReplayFormatException(number, "\"" + Shorten(words[2]) + "\" is not a controller button");
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Pad, (int)pad, Pressed: Flag(words[3], number)));
+                break;
             case "s":
                 Expect(words, 4, number);
                 Events.Add(new ReplayEvent(frame, ReplayEventKind.Screen, Side(words[2], number), Side(words[3], number)));

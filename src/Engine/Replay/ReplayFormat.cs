@@ -16,6 +16,7 @@ namespace Tolva.Engine;
 /// 2 p 270 480          (pointer position for frame 2)
 /// 2 b 0 1 270 480      (button 0 pressed at this point; 0 = released)
 /// 2 k Escape
+/// 2 g A 1              (controller button A pressed; 0 = released)
 /// 2 f 0.016666668
 /// 3 pause 1 / 3 quit   (the application went to the background / quit before frame 3)
 /// final int "SoundBackSound" 1

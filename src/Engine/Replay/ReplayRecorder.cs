@@ -13,6 +13,7 @@ namespace Tolva.Engine;
 internal sealed class ReplayRecorder : IInputObserver
 {
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+    private static readonly string[] PadNames = Enum.GetNames<PadButton>();
     private readonly Runtime runtime;
     private readonly TextWriter writer;
     private readonly char[] line = new char[128];
@@ -74,6 +75,15 @@ internal sealed class ReplayRecorder : IInputObserver
         Begin(NextFrame);
         Append(" k ");
         Append(KeyNames[(int)key]);
+        End();
+    }
+
+    public void Pad(PadButton button, bool pressed)
+    {
+        Begin(NextFrame);
+        Append(" g ");
+        Append(PadNames[(int)button]);
+        Append(pressed ? " 1" : " 0");
         End();
     }
 

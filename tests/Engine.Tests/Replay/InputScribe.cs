@@ -25,6 +25,9 @@ public sealed class InputScribe : Component
         }
         foreach (var key in Enum.GetValues<Key>())
             if (input.GetKeyDown(key)) journal.Append(Runtime.Time.FrameCount).Append(" key ").Append(key).Append(';');
+        foreach (var pad in Enum.GetValues<PadButton>())
+            if (input.GetPadButtonDown(pad) || input.GetPadButtonUp(pad))
+                journal.Append(Runtime.Time.FrameCount).Append(" pad ").Append(pad).Append(input.GetPadButton(pad) ? " pressed;" : " released;");
         if (Runtime.Screen.Width != lastWidth)
         {
             lastWidth = Runtime.Screen.Width;

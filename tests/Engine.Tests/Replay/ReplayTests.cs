@@ -22,6 +22,8 @@ public class ReplayTests
         rt.Step(1f / 30f);
         rt.PressKey(Key.Escape);
         rt.PressKey(Key.F11);
+        rt.Input.QueuePadButton(PadButton.A, true);
+        rt.Input.QueuePadButton(PadButton.A, false);
         rt.Step(0.9f);
         rt.SetScreenSize(300, 400);
         rt.Input.QueueButton(1, true);
@@ -68,6 +70,8 @@ public class ReplayTests
         }
         Assert.Contains("pause True;pause False;", journal);
         Assert.Contains("key Escape;", journal);
+        Assert.Contains("4 key F11;4 pad A pressed;", journal);
+        Assert.Contains("5 pad A released;", journal);
     }
 
     [Fact]
@@ -94,6 +98,7 @@ public class ReplayTests
         { "text after the end", "text after the end line" },
         { "frame skipped", "where frame" },
         { "unknown key", "is not a key" },
+        { "unknown controller button", "is not a controller button" },
         { "unclosed text", "no closing quote" },
         { "double space", "separated by one space" },
     };
@@ -115,6 +120,7 @@ public class ReplayTests
             case "text after the end": lines.Add("1 f 0.1"); break;
             case "frame skipped": lines[body] = "3" + lines[body][1..]; break;
             case "unknown key": lines.Insert(body, "2 k Hyper"); break;
+            case "unknown controller button": lines.Insert(body, "2 g Turbo 1"); break;
             case "unclosed text": lines.Insert(3, "pref string \"name"); break;
             case "double space": lines[body] = lines[body].Replace(" ", "  "); break;
         }
