@@ -5,7 +5,7 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Tolva.Desktop.Input;
 
 /// <summary>
-/// Turns the window's mouse and key events into the engine's queued input, once per frame. Buttons and keys
+/// Turns the window's mouse and key events and the controller into the engine's queued input, once per frame. Buttons and keys
 /// come from the window's events rather than the polled state, so a press shorter than a frame still counts
 /// and two clicks between frames are two clicks; the key's own auto-repeat does not press it again. Only the
 /// pointer's position is read from the polled state.
@@ -44,6 +44,7 @@ internal sealed class InputMapper
     private readonly bool[] keysPressed = new bool[KeyMap.Length];
     private readonly bool[] buttonsHeld = new bool[3];
     private readonly SdlMouseButtons? buttonEvents;
+    private readonly GamepadPoller gamepad = new();
 
     /// <param name="buttonEvents">The window's button events; null reads the button state once per frame instead.</param>
     public InputMapper(SdlMouseButtons? buttonEvents = null)
@@ -65,7 +66,7 @@ internal sealed class InputMapper
         if (i >= 0) keysHeld[i] = false;
     }
 
-    /// <summary>Queues this frame's pointer position (y flipped to a bottom-left origin), button edges and the keys pressed since the last frame.</summary>
+    /// <summary>Queues this frame's pointer position (y flipped to a bottom-left origin), button edges, the keys pressed since the last frame and the controller's presses and releases.</summary>
     public void Map(InputState input, MouseState mouse, int screenHeight)
     {
         input.QueuePointerPosition(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
@@ -91,6 +92,7 @@ internal sealed class InputMapper
             keysPressed[i] = false;
             input.QueueKey(KeyMap[i].Engine);
         }
+        gamepad.Poll(input);
     }
 
     private static int IndexOf(XnaKeys key)
@@ -100,12 +102,13 @@ internal sealed class InputMapper
         return -1;
     }
 
-    /// <summary>Releases whatever is held, so a button or key let go outside the window does not stay pressed.</summary>
+    /// <summary>Releases whatever is held, so a button, key or controller button let go outside the window does not stay pressed.</summary>
     public void ReleaseAll(InputState input)
     {
         for (var b = 0; b < buttonsHeld.Length; b++) Edge(input, b, false);
         // A key let go while another window had the focus sends no key-up here.
         Array.Clear(keysHeld);
+        gamepad.ReleaseAll(input);
     }
 
     private void Edge(InputState input, int button, bool pressed)

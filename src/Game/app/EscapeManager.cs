@@ -42,7 +42,7 @@ public sealed class EscapeManager : Component
 
     protected override void Update()
     {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
+        if (!Controls.BackPressed(Runtime.Input)) return;
         var actions = EscapeManager.actions;
         if (actions.Count > 0) actions[^1]();
         else if (GameManager.Instance?.GiveBackArmedItems() != true) handleExitGame();

@@ -3,12 +3,13 @@ using Tolva;
 using Tolva.Engine;
 
 /// <summary>
-/// The whole game by keys. On the board the arrows (or WASD) move the cursor and Enter or Space taps its
-/// cell; 1, 2 and 3 press the refresh, hammer and colour buttons; Tab walks the heads-up display's buttons.
-/// In a window that takes the keys, Tab and the arrows move between its buttons and Enter or Space presses
-/// the focused one, which a ring shows (and then the board's cursor hides). M switches the music, F1 opens
-/// or closes the settings, Escape stays the back key. Using the mouse hides the cursor and the ring; any of
-/// these keys brings them back.
+/// The whole game by keys or a controller (<see cref="Controls"/> says which action each gives). On the board
+/// a move goes to the cursor and a press taps its cell; the items press the refresh, hammer and colour
+/// buttons; Next walks the heads-up display's buttons. In a window that takes the keys, Next and the moves go
+/// between its buttons and a press presses the focused one, which a ring shows (and then the board's cursor
+/// hides). The music action switches the music, the settings action opens or closes the settings; the back
+/// key is the <see cref="EscapeManager"/>'s. Using the mouse hides the cursor and the ring; any action brings
+/// them back.
 /// </summary>
 public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 {
@@ -17,6 +18,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 
     private const float RingMargin = 26f;
     private readonly List<EventTriggerListener> buttons = new();
+    private readonly Controls controls = new();
     private Window? keyWindow;
     private SceneObject? focused;
     private bool mouseMode;
@@ -30,12 +32,16 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     /// <summary>Whether the last input came from the keys (cursor and ring shown) rather than the mouse.</summary>
     public bool KeyboardShown => !mouseMode;
 
+    /// <summary>Whether the controller was used more lately than the keys.</summary>
+    public bool PadInUse => controls.PadInUse;
+
     protected override void Update()
     {
         var input = Runtime.Input;
+        controls.Read(input, Runtime.Time.Time);
         TrackPointer(input);
-        if (input.GetKeyDown(Key.M)) ToggleMusic();
-        if (input.GetKeyDown(Key.F1)) ToggleSettings();
+        if (controls.Music) ToggleMusic();
+        if (controls.Settings) ToggleSettings();
 
         var was = focused;
         var window = TopKeyWindow();
@@ -45,11 +51,11 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             keyWindow = window;
             focused = null;
         }
-        if (window != null) WindowKeys(window, input);
-        else BoardKeys(input);
+        if (window != null) WindowKeys(window);
+        else BoardKeys();
         ShowRing();
         // Traced for the window tests, which send a key only once the last one has been taken.
-        if (Runtime.EventSystem.TraceInput && (focused != was || Step(input) != 0))
+        if (Runtime.EventSystem.TraceInput && (focused != was || controls.FocusStep != 0))
             Log.Info("Focus on " + (focused == null ? "the board" : "\"" + focused.Name + "\"") + ".");
         if (BoardCursor.Instance is { } cursor)
         {
@@ -72,25 +78,10 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         }
         if (p != lastPointer || input.GetButtonDown(0) || input.GetButtonDown(1) || input.GetButtonDown(2)) mouseMode = true;
         lastPointer = p;
-        if (AnyPlayKey(input)) mouseMode = false;
+        if (controls.Any) mouseMode = false;
     }
 
-    private static bool AnyPlayKey(InputState input) =>
-        input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)
-        || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.S) || input.GetKeyDown(Key.D)
-        || input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space)
-        || input.GetKeyDown(Key.D1) || input.GetKeyDown(Key.D2) || input.GetKeyDown(Key.D3);
-
-    private static int Step(InputState input)
-    {
-        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.D) || input.GetKeyDown(Key.S)) return 1;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.A) || input.GetKeyDown(Key.W)) return -1;
-        return 0;
-    }
-
-    private static bool Pressed(InputState input) => input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space);
-
-    private void WindowKeys(Window window, InputState input)
+    private void WindowKeys(Window window)
     {
         CollectButtons(window);
         var index = IndexOf(focused);
@@ -99,20 +90,20 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             focused = window.KeyboardDefault is { } preferred && IndexOf(preferred) >= 0 ? preferred : buttons[0].SceneObject;
             index = IndexOf(focused);
         }
-        var step = Step(input);
+        var step = controls.FocusStep;
         if (step != 0) focused = buttons[(index + step + buttons.Count) % buttons.Count].SceneObject;
-        if (Pressed(input) && focused != null) Runtime.EventSystem.Activate(focused);
+        if (controls.Press && focused != null) Runtime.EventSystem.Activate(focused);
     }
 
-    private void BoardKeys(InputState input)
+    private void BoardKeys()
     {
         var hud = FindWindow<MainWindow>();
-        if (input.GetKeyDown(Key.D1)) Press(hud?.btnRefresh);
-        if (input.GetKeyDown(Key.D2)) Press(hud?.btnHammer);
-        if (input.GetKeyDown(Key.D3)) Press(hud?.btnChangeColor);
+        if (controls.Refresh) Press(hud?.btnRefresh);
+        if (controls.Hammer) Press(hud?.btnHammer);
+        if (controls.Colour) Press(hud?.btnChangeColor);
 
         var cursor = BoardCursor.Instance;
-        if (input.GetKeyDown(Key.Tab))
+        if (controls.Next)
         {
             // Tab walks the buttons over the board and then comes back to the board itself; an Enter in the
             // same frame (keys typed quickly, one slow frame) presses the button Tab reached.
@@ -120,17 +111,12 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             var next = IndexOf(focused) + 1;
             focused = next < buttons.Count ? buttons[next].SceneObject : null;
         }
-        else
+        else if (controls.MoveX != 0 || controls.MoveY != 0)
         {
-            var dx = (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) ? 1 : 0) - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) ? 1 : 0);
-            var dy = (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) ? 1 : 0) - (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) ? 1 : 0);
-            if (dx != 0 || dy != 0)
-            {
-                focused = null;
-                cursor?.Move(dx, dy);
-            }
+            focused = null;
+            cursor?.Move(controls.MoveX, controls.MoveY);
         }
-        if (!Pressed(input)) return;
+        if (!controls.Press) return;
         if (focused == null)
         {
             cursor?.Tap();

@@ -1,0 +1,102 @@
+using Tolva.Engine;
+
+/// <summary>
+/// What the player asked for this frame, from the keys and the controller alike, so the navigation is written
+/// once against actions and never against a key or a button. The arrows (or W A S D) and the controller's
+/// d-pad or left stick move; Enter, Space and A press; Tab and the left shoulder walk the buttons; 1 2 3 and
+/// X, Y and the right shoulder are the three items; F1 and Start the settings, M and Back the music; Escape
+/// and B are the back key. A direction held on the controller repeats, after a pause and then steadily; a key
+/// presses once per press.
+/// </summary>
+public sealed class Controls
+{
+    /// <summary>How long a held direction waits before it repeats, and the time between repeats after that.</summary>
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatInterval = 0.12f;
+
+    private PadButton? repeating;
+    private float nextRepeat;
+
+    /// <summary>The move this frame: −1, 0 or 1 across (right is 1) and up (up is 1).</summary>
+    public int MoveX { get; private set; }
+    public int MoveY { get; private set; }
+
+    /// <summary>The next button over the board or in a window (Tab, left shoulder).</summary>
+    public bool Next { get; private set; }
+
+    /// <summary>Taps the cursor's block or presses the focused button (Enter, Space, A).</summary>
+    public bool Press { get; private set; }
+
+    /// <summary>The refresh, hammer and colour change (1 2 3; X, Y, right shoulder).</summary>
+    public bool Refresh { get; private set; }
+    public bool Hammer { get; private set; }
+    public bool Colour { get; private set; }
+
+    public bool Settings { get; private set; }
+    public bool Music { get; private set; }
+
+    /// <summary>Whether any of the actions above came this frame, from either device.</summary>
+    public bool Any { get; private set; }
+
+    /// <summary>Whether the controller was used more lately than the keys (the help then names its buttons).</summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>The back key: Escape or B.</summary>
+    public static bool BackPressed(InputState input) => input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B);
+
+    /// <summary>Reads the frame's input; <paramref name="time"/> is the game's clock, which paces the repeat.</summary>
+    public void Read(InputState input, float time)
+    {
+        var (padX, padY) = PadMove(input, time);
+        var keyX = Axis(input, Key.Right, Key.D) - Axis(input, Key.Left, Key.A);
+        var keyY = Axis(input, Key.Up, Key.W) - Axis(input, Key.Down, Key.S);
+        MoveX = Math.Clamp(padX + keyX, -1, 1);
+        MoveY = Math.Clamp(padY + keyY, -1, 1);
+        Next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.LeftShoulder);
+        Press = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A);
+        Refresh = input.GetKeyDown(Key.D1) || input.GetPadButtonDown(PadButton.X);
+        Hammer = input.GetKeyDown(Key.D2) || input.GetPadButtonDown(PadButton.Y);
+        Colour = input.GetKeyDown(Key.D3) || input.GetPadButtonDown(PadButton.RightShoulder);
+        Settings = input.GetKeyDown(Key.F1) || input.GetPadButtonDown(PadButton.Start);
+        Music = input.GetKeyDown(Key.M) || input.GetPadButtonDown(PadButton.Back);
+        var pad = input.AnyPadButtonDown || padX != 0 || padY != 0;
+        Any = pad || keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour;
+        // A key says the keyboard is in hand again; the mouse changes neither.
+        if (pad) PadInUse = true;
+        else if (keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;
+    }
+
+    /// <summary>The step between buttons in a window: right, down and Next go on, left and up go back.</summary>
+    public int FocusStep => Next || MoveX > 0 || MoveY < 0 ? 1 : MoveX < 0 || MoveY > 0 ? -1 : 0;
+
+    private static int Axis(InputState input, Key arrow, Key letter) => input.GetKeyDown(arrow) || input.GetKeyDown(letter) ? 1 : 0;
+
+    private (int X, int Y) PadMove(InputState input, float time)
+    {
+        for (var d = PadButton.Up; d <= PadButton.Right; d++)
+        {
+            if (!input.GetPadButtonDown(d)) continue;
+            repeating = d;
+            nextRepeat = time + RepeatDelay;
+            return Offset(d);
+        }
+        if (repeating is not { } held) return (0, 0);
+        if (!input.GetPadButton(held))
+        {
+            repeating = null;
+            return (0, 0);
+        }
+        if (time < nextRepeat) return (0, 0);
+        // A long frame gives one step, not a burst of the steps it stood for.
+        nextRepeat = nextRepeat + RepeatInterval > time ? nextRepeat + RepeatInterval : time + RepeatInterval;
+        return Offset(held);
+    }
+
+    private static (int X, int Y) Offset(PadButton direction) => direction switch
+    {
+        PadButton.Up => (0, 1),
+        PadButton.Down => (0, -1),
+        PadButton.Left => (-1, 0),
+        _ => (1, 0),
+    };
+}
