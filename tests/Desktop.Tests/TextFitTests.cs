@@ -62,8 +62,21 @@ public sealed class TextFitTests
                 over.best!.Value = loc.Format("records.line", Localization.Number(9999999), Localization.Number(99));
             };
         }
-        if (root.GetComponent<GuideWindow>() is { } guide) yield return () => guide.UpdateDes(loc.Get(GameManager.GuideTextKey));
-        if (root.GetComponent<Toast>() is { } toast) yield return () => toast.UpdateText(loc.Get("toast.exit"));
+        if (root.GetComponent<GuideWindow>() is { } guide)
+        {
+            yield return () => guide.UpdateDes(loc.Get(GameManager.GuideTextKey));
+            // The controls as a controller player reads them.
+            yield return () =>
+            {
+                guide.controls!.key = GuideWindow.PadTextKey;
+                guide.controls.Refresh();
+            };
+        }
+        if (root.GetComponent<Toast>() is { } toast)
+        {
+            yield return () => toast.UpdateText(loc.Get("toast.exit"));
+            yield return () => toast.UpdateText(loc.Get("toast.exitPad"));
+        }
         if (root.GetComponent<GetItemWindow>() is { } offer)
             foreach (var item in new[] { ItemType.Refresh, ItemType.Hammer, ItemType.ChangeColor })
                 yield return () => offer.UpdateItem(item);

@@ -53,7 +53,8 @@ public sealed class EscapeManager : Component
         var t = Runtime.Time.FixedTime;
         if (t - lastEscapeClickTime > 2.0f)
         {
-            Toast.Show(Localization.Instance.Get("toast.exit"));
+            // The toast names the back key of the device that pressed it.
+            Toast.Show(Localization.Instance.Get(Runtime.Input.GetPadButtonDown(PadButton.B) ? "toast.exitPad" : "toast.exit"));
         }
         else
         {

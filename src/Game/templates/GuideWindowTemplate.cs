@@ -4,7 +4,7 @@ using Tolva.Engine;
 
 /// <summary>
 /// The first-play guide: the board dimmed except a hole over the pointed block, the hint in a bubble,
-/// a close button, and the pointing hand (hidden until it is placed).
+/// the controls of the keys or the controller under it, a close button, and the pointing hand (hidden until it is placed).
 /// </summary>
 internal static class GuideWindowTemplate
 {
@@ -28,7 +28,10 @@ internal static class GuideWindowTemplate
         UiKit.Image(bubble, "UI/GuideBubble", type: ImageType.Sliced);
         // The hint lies over the score panel, wherever the window's arrangement puts it.
         bubble.AddComponent<LayoutSlot>().group = HudGroup.TopBar;
-        w.des = UiKit.Text(UiKit.Child("des", bubble.Transform, 0f, 0f, 600f, 120f), "", 32f, UiKit.Ink);
+        w.des = UiKit.Text(UiKit.Child("des", bubble.Transform, 0f, 16f, 600f, 96f), "", 32f, UiKit.Ink);
+        // The controls of the device in hand, under the hint.
+        var controls = UiKit.Words(UiKit.Child("controls", bubble.Transform, 0f, -50f, 620f, 32f), GuideWindow.KeysTextKey, 22f, UiKit.Ink.WithAlpha(0.7f));
+        w.controls = controls.SceneObject.GetComponent<LocalizedText>();
         var close = UiKit.Child("btnClose", bubble.Transform, 318f, 52f, 64f, 64f);
         UiKit.Image(close, "UI/Close", raycast: true);
         w.btnClose = close;

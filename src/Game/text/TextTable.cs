@@ -20,6 +20,8 @@ internal static class TextTable
         ["login.accept"] = ("I accept the terms", "我已阅读并同意条款"),
 
         ["guide.text"] = ("Tap touching blocks of the same\ncolour to clear them and score", "点击相邻同色的星星，即可消除，获得分数"),
+        ["guide.keys"] = ("Arrows move · Enter clears · 1 2 3 items · Esc back", "方向键移动 · Enter 消除 · 1 2 3 道具 · Esc 返回"),
+        ["guide.pad"] = ("Stick moves · A clears · X Y RB items · B back", "摇杆移动 · A 消除 · X Y RB 道具 · B 返回"),
 
         ["fail.title"] = ("Level Failed", "闯关失败"),
         ["fail.line"] = ("The target was not reached.", "没有达到目标分数。"),
@@ -46,6 +48,7 @@ internal static class TextTable
         ["records.line"] = ("Best: {0} · level {1}", "最佳：{0} · 第 {1} 关"),
 
         ["toast.exit"] = ("Press Esc again to exit", "再按一次 Esc 键退出"),
+        ["toast.exitPad"] = ("Press B again to exit", "再按一次 B 键退出"),
 
         ["settings.title"] = ("Settings", "设置"),
         ["settings.music"] = ("Music", "音乐"),

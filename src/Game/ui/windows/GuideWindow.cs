@@ -10,7 +10,11 @@ using Tolva.Engine;
 /// </summary>
 public sealed class GuideWindow : Window
 {
+    internal const string KeysTextKey = "guide.keys";
+    internal const string PadTextKey = "guide.pad";
+
     public SceneObject? btnClose;
+    public LocalizedText? controls;
     public Transform? hand;
     public Text? des;
     public HollowOutMask? cover;
@@ -48,6 +52,16 @@ public sealed class GuideWindow : Window
         Runtime.Screen.Changed -= screenChanged;
         if (back != null) EscapeManager.RemoveEscape(back);
         back = null;
+    }
+
+    // The controls named follow the device last used, also while the hint shows.
+    protected override void Update()
+    {
+        if (controls == null) return;
+        var key = KeyboardNavigator.Instance?.PadInUse == true ? PadTextKey : KeysTextKey;
+        if (controls.key == key) return;
+        controls.key = key;
+        controls.Refresh();
     }
 
     public void UpdateDes(string text)
