@@ -57,10 +57,11 @@ public class PadPlayTests
         Assert.Same(settings.musicSwitch!.SceneObject, KeyboardNavigator.Instance!.Focused);
 
         pad.Press(PadButton.Down);
-        pad.Press(PadButton.A);
-        Assert.Equal(0, game.Preferences.GetInt("SoundEffect", 1));
+        Assert.NotSame(settings.musicSwitch.SceneObject, KeyboardNavigator.Instance.Focused);
         pad.Press(PadButton.Up);
         Assert.Same(settings.musicSwitch.SceneObject, KeyboardNavigator.Instance.Focused);
+        pad.Press(PadButton.A);
+        Assert.Equal(0, game.Preferences.GetInt("SoundBackSound", 1));
 
         pad.Press(PadButton.B);
         Assert.True(settings.SceneObject.IsDestroyed);
@@ -135,5 +136,53 @@ public class PadPlayTests
         Assert.Equal(keys, controls.Value);
         driver.Press(PadButton.A);
         Assert.True(guide.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void ARunPlayedWithTheControllerReplaysToTheSameEnd()
+    {
+        var text = new StringWriter();
+        string recordedEnd;
+        using (var game = new GameTestRuntime(seed: 5, savedRecord: UiDriver.Record(guideSeen: true)))
+        {
+            game.Runtime.StartRecording(text);
+            var (board, _, pad) = Boot(game);
+            for (var clears = 0; clears < 3; clears++)
+            {
+                var (x, y) = FirstClearable(board);
+                pad.MoveCursorTo(x, y);
+                pad.Press(PadButton.A);
+                game.RunFor(1.5f);
+            }
+            pad.Press(PadButton.Y);
+            pad.Stick(-1f, 0f, frames: 40);
+            pad.Press(PadButton.A);
+            game.RunFor(1.5f);
+            pad.Press(PadButton.B);
+            recordedEnd = game.Runtime.StateSummary!();
+            game.Runtime.StopRecording();
+        }
+        // Three groups cleared and one hammer used, all by the controller.
+        Assert.Contains(" items 3/2/3", recordedEnd);
+        Assert.DoesNotContain(" score 0 ", recordedEnd);
+        Assert.Contains(" g A 1\n", text.ToString());
+        Assert.Contains(" g Left 0\n", text.ToString());
+
+        var file = ReplayFile.Parse(new StringReader(text.ToString()));
+        using var replay = new GameTestRuntime(file.ScreenWidth, file.ScreenHeight, file.Seed);
+        var player = new ReplayPlayer(file, replay.Runtime);
+        UiDriver.Boot(replay);
+        player.PlayToEnd();
+        var outcome = player.Check();
+        Assert.True(outcome.Matched, outcome.ToString());
+        Assert.Equal(recordedEnd, replay.Runtime.StateSummary!());
+    }
+
+    private static (int X, int Y) FirstClearable(GameManager board)
+    {
+        for (var x = 0; x < 10; x++)
+            for (var y = 0; y < 10; y++)
+                if (board.blocks[x, y] != null && board.FindSameBlock(x, y)) return (x, y);
+        throw new InvalidOperationException("no group on the board");
     }
 }
