@@ -29,7 +29,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     /// <summary>The button Enter presses now, or null when the keys play the board.</summary>
     public SceneObject? Focused => focused;
 
-    /// <summary>Whether the last input came from the keys (cursor and ring shown) rather than the mouse.</summary>
+    /// <summary>Whether the last input came from the keys or the controller (cursor and ring shown) rather than the mouse.</summary>
     public bool KeyboardShown => !mouseMode;
 
     /// <summary>Whether the controller was used more lately than the keys.</summary>
