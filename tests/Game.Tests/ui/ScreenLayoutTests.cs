@@ -205,6 +205,27 @@ public class ScreenLayoutTests
         Assert.Empty(ActiveStars(hud));
     }
 
+    // A resize moves the label the stars fly to: those on their way land at once, and the effect plays where the label is now.
+    [Fact]
+    public void AResizeLandsTheStarsInFlightAtTheLabelsNewPlace()
+    {
+        using var game = new GameTestRuntime(1920, 1080, savedRecord: UiDriver.Record(guideSeen: true));
+        var (hud, board) = Boot(game);
+        UiDriver.Paint(board, (x, y) => y == 9 ? ColorType.Red : (ColorType)((x + y) % 2 == 0 ? 0 : 1));
+        UiDriver.ClickAt(game, UiDriver.BlockScreenPoint(board, 0, 9));
+        game.RunFor(1.45f);
+        Assert.NotEmpty(ActiveStars(hud));
+
+        game.Runtime.SetScreenSize(1280, 800);
+
+        Assert.Empty(ActiveStars(hud));
+        var effect = hud.Transform.Find(Config.FxScore);
+        Assert.NotNull(effect);
+        Assert.True(Vector3.Distance(effect!.Position, hud.txScore!.Transform.Position) < 0.01f);
+        game.RunFor(3f);
+        Assert.Equal(5 * 10 * 10, DataManager.Instance.GetGameData().TotalScore);
+    }
+
     // The guide's hole and hand move and grow with the board when the window changes shape while it is open.
     [Fact]
     public void TheGuidesHoleFollowsTheBoardThroughAResize()

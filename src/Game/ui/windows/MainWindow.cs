@@ -35,6 +35,8 @@ public sealed class MainWindow : Window
     private TweenHandle barTween;
     private EventListenerTable? listeners;
     private Action<SceneObject>? starArrived;
+    private Action? screenChanged;
+    private bool landscape;
 
     public override WindowType WindowType => WindowType.Resident;
     public override bool IsDestroy => false;
@@ -62,6 +64,26 @@ public sealed class MainWindow : Window
         UpdateRefreshCount(gameData.refreshCount);
         UpdateHammerCount(gameData.hammerCount);
         UpdateChangeColorCount(gameData.changeColorCount);
+        landscape = ScreenLayout.Current.Landscape;
+        screenChanged = LandStarsOfAnotherArrangement;
+        Runtime.Screen.Changed += screenChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Screen.Changed -= screenChanged;
+        base.OnDestroy();
+    }
+
+    // A resize in landscape, or into or out of it, moves the score label and the board: a star still on its way
+    // to where the label was lands at once, so its effect plays where the label is now.
+    private void LandStarsOfAnotherArrangement()
+    {
+        var wasLandscape = landscape;
+        landscape = ScreenLayout.Current.Landscape;
+        if (!landscape && !wasLandscape) return;
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            if (Transform.GetChild(i).SceneObject is { Name: "StarItem", ActiveSelf: true } star) star.GetComponent<StarItem>()?.Land();
     }
 
     protected override void OnOpen()

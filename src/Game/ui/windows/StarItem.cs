@@ -10,6 +10,7 @@ public sealed class StarItem : Component
     private readonly float speed = 1000f;
     private readonly Action tweenDone;
     private Action<SceneObject>? landed;
+    private TweenHandle flight;
 
     // One callback per star for all its flights: a pooled star flies again without building one.
     public StarItem() => tweenDone = () => landed?.Invoke(SceneObject);
@@ -38,6 +39,9 @@ public sealed class StarItem : Component
         var path = ScreenLayout.Current.Landscape ? Vector3.Distance(startPos, endPos) : endPos.Y - startPos.Y;
         // A score label at or below the start would give no flight time; the star then lands at once.
         var duration = MathF.Max(0f, path / speed);
-        Transform.TweenLocalPosition(endPos, duration).SetSnapping().SetDelay(0.5f).OnComplete(tweenDone);
+        flight = Transform.TweenLocalPosition(endPos, duration).SetSnapping().SetDelay(0.5f).OnComplete(tweenDone);
     }
+
+    /// <summary>Ends the flight at once, landing as if it had arrived.</summary>
+    public void Land() => flight.Complete();
 }
