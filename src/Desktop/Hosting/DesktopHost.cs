@@ -115,6 +115,8 @@ internal sealed class DesktopHost : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
+        Window.TextInput += (_, e) => TypedText.Typed(runtime.Input, e.Character);
+        Window.KeyDown += (_, e) => TypedText.PasteOnCtrlV(runtime.Input, e.Key);
         Activated += (_, _) =>
         {
             AwaitStartScreen();

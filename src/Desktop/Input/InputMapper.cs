@@ -38,6 +38,7 @@ internal sealed class InputMapper
         (XnaKeys.M, Key.M),
         (XnaKeys.F1, Key.F1),
         (XnaKeys.F11, Key.F11),
+        (XnaKeys.Back, Key.Backspace),
     ];
 
     private readonly bool[] keysHeld = new bool[KeyMap.Length];

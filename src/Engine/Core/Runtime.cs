@@ -207,6 +207,12 @@ public sealed class Runtime : IDisposable
 
     public void PressKey(Key key) => Input.QueueKey(key);
 
+    /// <summary>Characters typed as text, as the host's text input queues them.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text) Input.QueueCharacter(c);
+    }
+
     public void SetScreenSize(int width, int height)
     {
         if (Screen.Width == Math.Max(1, width) && Screen.Height == Math.Max(1, height)) return;

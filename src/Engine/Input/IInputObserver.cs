@@ -9,4 +9,5 @@ internal interface IInputObserver
     void Button(int button, bool pressed, Vector2 screenPoint);
     void Key(Key key);
     void Pad(PadButton button, bool pressed);
+    void Character(char c);
 }

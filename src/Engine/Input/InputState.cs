@@ -17,6 +17,9 @@ public sealed class InputState
     // A host that stalls for a long time must not grow the queue without bound; older edges win.
     private const int MaxQueuedEdges = 256;
 
+    // Typing is a person's pace, and a paste is a short number: more than this in one frame is dropped.
+    public const int MaxTypedPerFrame = 64;
+
     private readonly bool[] held = new bool[Buttons];
     private readonly bool[] down = new bool[Buttons];
     private readonly bool[] up = new bool[Buttons];
@@ -27,8 +30,13 @@ public sealed class InputState
     private uint padHeld;
     private uint padDown;
     private uint padUp;
+    private readonly char[] queuedText = new char[MaxTypedPerFrame];
+    private readonly char[] typedText = new char[MaxTypedPerFrame];
+    private int queuedTextLength;
+    private int typedTextLength;
     private Vector2 queuedPosition;
     private bool warnedFull;
+    private bool warnedTextFull;
 
     /// <summary>Told of every queued input; null (the usual case) costs one check per call.</summary>
     internal IInputObserver? Observer { get; set; }
@@ -55,6 +63,9 @@ public sealed class InputState
 
     /// <summary>Whether any controller button went down this frame.</summary>
     public bool AnyPadButtonDown => padDown != 0;
+
+    /// <summary>The characters typed (or pasted) for this frame, in order; control characters never arrive here.</summary>
+    public ReadOnlySpan<char> TypedText => typedText.AsSpan(0, typedTextLength);
 
     public void QueuePointerPosition(Vector2 screenPoint)
     {
@@ -98,6 +109,20 @@ public sealed class InputState
         Observer?.Key(key);
     }
 
+    /// <summary>A character typed as text (the host's text input, or a paste); control characters are keys, not text, and are ignored.</summary>
+    public void QueueCharacter(char c)
+    {
+        if (char.IsControl(c)) return;
+        if (queuedTextLength == MaxTypedPerFrame)
+        {
+            if (!warnedTextFull) Log.Warning("More than " + MaxTypedPerFrame + " characters were typed for one frame; later ones were dropped.");
+            warnedTextFull = true;
+            return;
+        }
+        queuedText[queuedTextLength++] = c;
+        Observer?.Character(c);
+    }
+
     internal void BeginFrame()
     {
         PointerPosition = queuedPosition;
@@ -131,6 +156,10 @@ public sealed class InputState
             keysDown[i] = queuedKeys[i];
             queuedKeys[i] = false;
         }
+        queuedText.AsSpan(0, queuedTextLength).CopyTo(typedText);
+        typedTextLength = queuedTextLength;
+        queuedTextLength = 0;
+        warnedTextFull = false;
     }
 
     /// <summary>As the mouse buttons: at most one press or release per controller button a frame, in order.</summary>

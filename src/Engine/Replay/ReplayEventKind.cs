@@ -7,6 +7,7 @@ public enum ReplayEventKind
     Button,
     Key,
     Pad,
+    Character,
     Screen,
     Pause,
     Quit,

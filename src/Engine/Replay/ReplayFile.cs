@@ -194,6 +194,13 @@ public sealed class ReplayFile
                     throw new ReplayFormatException(number, "\"" + Shorten(words[2]) + "\" is not a controller button");
                 Events.Add(new ReplayEvent(frame, ReplayEventKind.Pad, (int)pad, Pressed: Flag(words[3], number)));
                 break;
+            case "c":
+                Expect(words, 3, number);
+                var code = Int(words[2], number);
+                if (code is < 0 or > char.MaxValue || char.IsControl((char)code))
+                    throw new ReplayFormatException(number, code + " is not a typed character");
+                Events.Add(new ReplayEvent(frame, ReplayEventKind.Character, code));
+                break;
             case "s":
                 Expect(words, 4, number);
                 Events.Add(new ReplayEvent(frame, ReplayEventKind.Screen, Side(words[2], number), Side(words[3], number)));

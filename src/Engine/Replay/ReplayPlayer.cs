@@ -107,6 +107,7 @@ public sealed class ReplayPlayer
                 case ReplayEventKind.Button: runtime.Input.QueueButton(e.Value, e.Pressed, e.Point); break;
                 case ReplayEventKind.Key: runtime.Input.QueueKey((Key)e.Value); break;
                 case ReplayEventKind.Pad: runtime.Input.QueuePadButton((PadButton)e.Value, e.Pressed); break;
+                case ReplayEventKind.Character: runtime.Input.QueueCharacter((char)e.Value); break;
                 case ReplayEventKind.Screen: runtime.SetScreenSize(e.Value, e.Height); break;
                 case ReplayEventKind.Pause: runtime.Pause(e.Pressed); break;
                 case ReplayEventKind.Quit: runtime.Quit(); break;

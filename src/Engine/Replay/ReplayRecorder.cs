@@ -87,6 +87,15 @@ internal sealed class ReplayRecorder : IInputObserver
         End();
     }
 
+    /// <summary>A typed character as its UTF-16 code, so any character fits the line's words.</summary>
+    public void Character(char c)
+    {
+        Begin(NextFrame);
+        Append(" c ");
+        Append((int)c);
+        End();
+    }
+
     public void Screen(int width, int height)
     {
         Begin(NextFrame);

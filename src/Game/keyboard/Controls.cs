@@ -44,21 +44,24 @@ public sealed class Controls
     /// <summary>The back key: Escape or B.</summary>
     public static bool BackPressed(InputState input) => input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B);
 
-    /// <summary>Reads the frame's input; <paramref name="time"/> is the game's clock, which paces the repeat.</summary>
-    public void Read(InputState input, float time)
+    /// <summary>
+    /// Reads the frame's input; <paramref name="time"/> is the game's clock, which paces the repeat. While
+    /// <paramref name="typing"/>, W A S D, Space and M are text and only the arrows, Enter and the controller act.
+    /// </summary>
+    public void Read(InputState input, float time, bool typing = false)
     {
         var (padX, padY) = PadMove(input, time);
-        var keyX = Axis(input, Key.Right, Key.D) - Axis(input, Key.Left, Key.A);
-        var keyY = Axis(input, Key.Up, Key.W) - Axis(input, Key.Down, Key.S);
+        var keyX = Axis(input, Key.Right, typing ? Key.Right : Key.D) - Axis(input, Key.Left, typing ? Key.Left : Key.A);
+        var keyY = Axis(input, Key.Up, typing ? Key.Up : Key.W) - Axis(input, Key.Down, typing ? Key.Down : Key.S);
         MoveX = Math.Clamp(padX + keyX, -1, 1);
         MoveY = Math.Clamp(padY + keyY, -1, 1);
         Next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.LeftShoulder);
-        Press = input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A);
+        Press = input.GetKeyDown(Key.Return) || (!typing && input.GetKeyDown(Key.Space)) || input.GetPadButtonDown(PadButton.A);
         Refresh = input.GetKeyDown(Key.D1) || input.GetPadButtonDown(PadButton.X);
         Hammer = input.GetKeyDown(Key.D2) || input.GetPadButtonDown(PadButton.Y);
         Colour = input.GetKeyDown(Key.D3) || input.GetPadButtonDown(PadButton.RightShoulder);
         Settings = input.GetKeyDown(Key.F1) || input.GetPadButtonDown(PadButton.Start);
-        Music = input.GetKeyDown(Key.M) || input.GetPadButtonDown(PadButton.Back);
+        Music = (!typing && input.GetKeyDown(Key.M)) || input.GetPadButtonDown(PadButton.Back);
         var pad = input.AnyPadButtonDown || padX != 0 || padY != 0;
         Any = pad || keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour;
         // A key says the keyboard is in hand again; the mouse changes neither.

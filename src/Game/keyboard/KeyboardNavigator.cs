@@ -38,7 +38,8 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     protected override void Update()
     {
         var input = Runtime.Input;
-        controls.Read(input, Runtime.Time.Time);
+        // In a window typed into (the last frame's), the letters and the space are text.
+        controls.Read(input, Runtime.Time.Time, typing: keyWindow?.TakesText == true);
         TrackPointer(input);
         if (controls.Music) ToggleMusic();
         if (controls.Settings) ToggleSettings();

@@ -19,5 +19,10 @@ internal static class GameTemplates
         resources.RegisterTemplate("UI/" + WindowName.GetItemWindow, GetItemWindowTemplate.Build);
         resources.RegisterTemplate("UI/" + WindowName.PrivacyWindow, PrivacyWindowTemplate.Build);
         resources.RegisterTemplate("UI/" + WindowName.SettingsWindow, SettingsWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayOptions, FreePlayOptionsWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayBoardNumber, FreePlayBoardNumberWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayEnd, FreePlayEndWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayHighScores, FreePlayHighScoresWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayStatistics, FreePlayStatisticsWindowTemplate.Build);
     }
 }

@@ -102,5 +102,9 @@ internal static class TextTable
         ["freeplay.average"] = ("Average", "平均分"),
         ["freeplay.recent"] = ("Last {0} scores", "最近 {0} 局得分"),
         ["freeplay.back"] = ("Back", "返回"),
+        ["freeplay.play"] = ("Play", "开始"),
+        ["freeplay.boardColumn"] = ("Board", "棋盘"),
+        ["freeplay.tableOf"] = ("{0} in {1} colours", "{0}，{1} 种颜色"),
+        ["freeplay.playedShort"] = ("Played", "局数"),
     };
 }

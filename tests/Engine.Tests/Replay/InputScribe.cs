@@ -28,6 +28,7 @@ public sealed class InputScribe : Component
         foreach (var pad in Enum.GetValues<PadButton>())
             if (input.GetPadButtonDown(pad) || input.GetPadButtonUp(pad))
                 journal.Append(Runtime.Time.FrameCount).Append(" pad ").Append(pad).Append(input.GetPadButton(pad) ? " pressed;" : " released;");
+        if (input.TypedText.Length > 0) journal.Append(Runtime.Time.FrameCount).Append(" typed ").Append(input.TypedText).Append(';');
         if (Runtime.Screen.Width != lastWidth)
         {
             lastWidth = Runtime.Screen.Width;

@@ -24,7 +24,10 @@ public class ReplayTests
         rt.PressKey(Key.F11);
         rt.Input.QueuePadButton(PadButton.A, true);
         rt.Input.QueuePadButton(PadButton.A, false);
+        rt.Type("15×10·5c\n 中");
         rt.Step(0.9f);
+        rt.PressKey(Key.Backspace);
+        rt.Type("7");
         rt.SetScreenSize(300, 400);
         rt.Input.QueueButton(1, true);
         rt.Step(1f / 144f);
@@ -72,6 +75,10 @@ public class ReplayTests
         Assert.Contains("key Escape;", journal);
         Assert.Contains("4 key F11;4 pad A pressed;", journal);
         Assert.Contains("5 pad A released;", journal);
+        // Typed text arrives in the next frame, in order, without the control characters; Backspace is a key.
+        Assert.Contains(" typed 15×10·5c 中;", journal);
+        Assert.Contains("key Backspace;", journal);
+        Assert.Contains(" typed 7;", journal);
     }
 
     [Fact]
@@ -99,6 +106,7 @@ public class ReplayTests
         { "frame skipped", "where frame" },
         { "unknown key", "is not a key" },
         { "unknown controller button", "is not a controller button" },
+        { "control character typed", "is not a typed character" },
         { "unclosed text", "no closing quote" },
         { "double space", "separated by one space" },
     };
@@ -121,6 +129,7 @@ public class ReplayTests
             case "frame skipped": lines[body] = "3" + lines[body][1..]; break;
             case "unknown key": lines.Insert(body, "2 k Hyper"); break;
             case "unknown controller button": lines.Insert(body, "2 g Turbo 1"); break;
+            case "control character typed": lines.Insert(body, "2 c 10"); break;
             case "unclosed text": lines.Insert(3, "pref string \"name"); break;
             case "double space": lines[body] = lines[body].Replace(" ", "  "); break;
         }

@@ -18,6 +18,11 @@ public sealed class UIFty : Singleton<UIFty>
         RegisterWindow(WindowName.LoginWindow, typeof(LoginWindow));
         RegisterWindow(WindowName.GuideWindow, typeof(GuideWindow));
         RegisterWindow(WindowName.SettingsWindow, typeof(SettingsWindow));
+        RegisterWindow(FreePlayWindows.FreePlayOptions, typeof(FreePlayOptionsWindow));
+        RegisterWindow(FreePlayWindows.FreePlayBoardNumber, typeof(FreePlayBoardNumberWindow));
+        RegisterWindow(FreePlayWindows.FreePlayEnd, typeof(FreePlayEndWindow));
+        RegisterWindow(FreePlayWindows.FreePlayHighScores, typeof(FreePlayHighScoresWindow));
+        RegisterWindow(FreePlayWindows.FreePlayStatistics, typeof(FreePlayStatisticsWindow));
     }
 
     private void RegisterWindow(string name, Type windowClass)

@@ -24,6 +24,9 @@ public abstract class Window : Component, IWindow
     /// <summary>Whether Tab and the arrows stop on this button; a button that does nothing on this platform is left out.</summary>
     public virtual bool TakesFocus(SceneObject button) => true;
 
+    /// <summary>Whether letters and the space are typed into this window, so only Tab, the arrows and Enter work its buttons.</summary>
+    public virtual bool TakesText => false;
+
     /// <summary>The button the keyboard focus starts on; null starts on the first.</summary>
     public virtual SceneObject? KeyboardDefault => null;
 

@@ -1,0 +1,250 @@
+using Tolva.Engine;
+
+namespace Tolva.Game.Tests;
+
+public class FreePlayWindowsTests
+{
+    private static readonly DateTime Noon = new(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+
+    private static GameTestRuntime Game(string language = "en")
+    {
+        var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true), language: language);
+        UiDriver.BootPastSplash(game);
+        FreePlay.Instance.UtcNow = () => Noon;
+        return game;
+    }
+
+    private static T Open<T>(GameTestRuntime game, string name) where T : Window
+    {
+        var window = UiDriver.Open<T>(name);
+        game.Step();
+        return window;
+    }
+
+    private static void PressKey(GameTestRuntime game, Key key)
+    {
+        game.Runtime.PressKey(key);
+        game.Step();
+    }
+
+    /// <summary>Plays the board in progress to its end, always taking the first group a scan finds.</summary>
+    private static void PlayToEnd()
+    {
+        var play = FreePlay.Instance;
+        while (!play.Game.IsOver)
+        {
+            var board = play.Game.Board;
+            var tapped = false;
+            for (var x = 0; x < board.Columns && !tapped; x++)
+                for (var y = 0; y < board.Rows && !tapped; y++)
+                    tapped = play.Tap(x, y) > 0;
+        }
+    }
+
+    [Fact]
+    public void TheOptionsDealTheChosenSizeColoursAndClearableBoardAndKeepTheChoice()
+    {
+        using var game = Game();
+        var options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        var closed = new List<string>();
+        options.closeWindowCallback = closed.Add;
+
+        UiDriver.Click(game, options.btnSizes[2]!);
+        UiDriver.Click(game, options.btnWidthMore!);
+        UiDriver.Click(game, options.btnColours[3]!);
+        UiDriver.Click(game, options.clearableSwitch!.SceneObject);
+        Assert.Equal(("21", "15"), (options.txWidth!.Value, options.txHeight!.Value));
+        Assert.Equal(new FreePlayOptions(new BoardShape(21, 15, 6), true), options.Choice);
+        UiDriver.Click(game, options.btnDeal!);
+
+        var dealt = FreePlay.Instance.Game.Number;
+        Assert.Equal((new BoardShape(21, 15, 6), true), (dealt.Shape, dealt.Clearable));
+        Assert.Equal(options.Choice, FreePlay.Instance.Options);
+        Assert.Equal([FreePlayWindows.FreePlayOptions], closed);
+        Assert.False(options.IsActive);
+    }
+
+    [Theory]
+    [InlineData(0, 4, "5", "5")]
+    [InlineData(0, 40, "30", "20")]
+    public void TheSteppersStopAtTheCustomLimits(int size, int presses, string width, string height)
+    {
+        using var game = Game();
+        var options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        UiDriver.Click(game, options.btnSizes[size]!);
+        var wider = width == "5" ? options.btnWidthLess! : options.btnWidthMore!;
+        var taller = width == "5" ? options.btnHeightLess! : options.btnHeightMore!;
+        for (var i = 0; i < presses + 2; i++)
+        {
+            UiDriver.Click(game, wider);
+            UiDriver.Click(game, taller);
+        }
+        Assert.Equal((width, height), (options.txWidth!.Value, options.txHeight!.Value));
+    }
+
+    [Fact]
+    public void TheDailyBoardButtonDealsTodaysBoard()
+    {
+        using var game = Game();
+        var options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        UiDriver.Click(game, options.btnDaily!);
+        Assert.Equal(DailyBoard.For(new DateOnly(2027, 1, 2)), FreePlay.Instance.Game.Number);
+        Assert.Equal(new DateOnly(2027, 1, 2), FreePlay.Instance.Game.Daily);
+    }
+
+    [Theory]
+    [InlineData("en", "40×10·5·1", "The width is 5 to 30 and the height 5 to 20.")]
+    [InlineData("en", "15×10·5", "A board number looks like 15×10·5·482913.")]
+    [InlineData("zh", "15×10·9·1", "颜色数为 3 到 6。")]
+    public void ATypedBadNumberShowsWhyAndDealsNothing(string language, string typed, string said)
+    {
+        using var game = Game(language);
+        var before = FreePlay.Instance.Game;
+        var window = Open<FreePlayBoardNumberWindow>(game, FreePlayWindows.FreePlayBoardNumber);
+        game.Runtime.Type(typed);
+        game.Step();
+        PressKey(game, Key.Return);
+
+        Assert.Equal(said, window.txProblem!.Value);
+        Assert.Equal(typed, window.Typed);
+        Assert.Same(before, FreePlay.Instance.Game);
+        Assert.True(window.IsActive);
+
+        // Typing again takes the message away.
+        PressKey(game, Key.Backspace);
+        Assert.Equal("", window.txProblem.Value);
+        Assert.Equal(typed[..^1], window.Typed);
+    }
+
+    [Fact]
+    public void ATypedGoodNumberDealsExactlyThatBoardAndClosesTheOptionsToo()
+    {
+        using var game = Game();
+        var options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        UiDriver.Click(game, options.btnNumber!);
+        var window = Assert.IsType<FreePlayBoardNumberWindow>(UIMgr.Instance.Windows[^1]);
+
+        // Spaces and letters are text here: they neither press the focused button nor move the focus.
+        game.Runtime.Type("20 x 15 - 4c - 48291");
+        game.Step();
+        PressKey(game, Key.Space);
+        game.Runtime.Type("39");
+        game.Step();
+        PressKey(game, Key.Backspace);
+        Assert.Equal("20 x 15 - 4c - 482913", window.Typed);
+        Assert.True(window.IsActive);
+        PressKey(game, Key.Return);
+
+        var number = new BoardNumber(new BoardShape(20, 15, 4), 482913, Clearable: true);
+        Assert.Equal(number, FreePlay.Instance.Game.Number);
+        var expected = new FreePlayGame(number).Board;
+        var board = FreePlay.Instance.Game.Board;
+        for (var x = 0; x < 20; x++)
+            for (var y = 0; y < 15; y++)
+                Assert.Equal(expected.ColourAt(x, y), board.ColourAt(x, y));
+        Assert.False(window.IsActive);
+        Assert.False(options.IsActive);
+    }
+
+    [Fact]
+    public void TypedCharactersAreRecordedAndAReplayTypesThemAgain()
+    {
+        var text = new StringWriter();
+        string typed;
+        using (var game = Game())
+        {
+            game.Runtime.StartRecording(text);
+            var window = Open<FreePlayBoardNumberWindow>(game, FreePlayWindows.FreePlayBoardNumber);
+            game.Runtime.Type("10×10·3·7");
+            game.Step();
+            typed = window.Typed;
+            game.Runtime.StopRecording();
+        }
+        Assert.Equal("10×10·3·7", typed);
+        Assert.Contains(" c " + (int)'×', text.ToString());
+
+        var file = ReplayFile.Parse(new StringReader(text.ToString()));
+        var replayed = file.Events.Where(e => e.Kind == ReplayEventKind.Character).Select(e => (char)e.Value);
+        Assert.Equal(typed, string.Concat(replayed));
+    }
+
+    [Fact]
+    public void TheEndWindowShowsTheResultAndItsButtonsDealANewOrTheSameBoard()
+    {
+        using var game = Game();
+        FreePlay.Instance.TryBoardNumber("10×10·3c·1", out _);
+        PlayToEnd();
+        var first = FreePlay.Instance.Game;
+        var end = Open<FreePlayEndWindow>(game, FreePlayWindows.FreePlayEnd);
+        Assert.Equal(Localization.Number(first.Score), end.txScore!.Value);
+        Assert.Equal(first.IsCleared ? "Board cleared! +1,000" : "No more groups", end.txTitle!.Value);
+        Assert.Equal("Blocks left: " + first.BlocksLeft, end.txBlocks!.Value);
+        Assert.Equal("Place 1 in the high scores", end.txPlace!.Value);
+
+        UiDriver.Click(game, end.btnSame!);
+        Assert.Equal(first.Number, FreePlay.Instance.Game.Number);
+        Assert.NotSame(first, FreePlay.Instance.Game);
+        Assert.Equal(0, FreePlay.Instance.Game.MovesMade);
+        Assert.False(end.IsActive);
+
+        PlayToEnd();
+        end = Open<FreePlayEndWindow>(game, FreePlayWindows.FreePlayEnd);
+        PressKey(game, Key.Return);
+        Assert.NotEqual(first.Number, FreePlay.Instance.Game.Number);
+        Assert.Equal(FreePlay.Instance.Options.Shape, FreePlay.Instance.Game.Number.Shape);
+        Assert.False(end.IsActive);
+    }
+
+    [Fact]
+    public void TheTableShowsItsLinesAndHighlightsTheBoardJustEnded()
+    {
+        using var game = Game();
+        var scores = new List<int>();
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            FreePlay.Instance.TryBoardNumber("10×10·4·" + seed, out _);
+            PlayToEnd();
+            scores.Add(FreePlay.Instance.Game.Score);
+        }
+        var table = Open<FreePlayHighScoresWindow>(game, FreePlayWindows.FreePlayHighScores);
+
+        var shown = table.lines.Count(l => l.root!.ActiveSelf);
+        Assert.Equal(4, shown);
+        Assert.Equal(scores.OrderByDescending(s => s).Select(Localization.Number), table.lines.Take(4).Select(l => l.score!.Value));
+        var place = FreePlay.Instance.LastPlace;
+        Assert.Equal(place - 1, table.Highlighted);
+        Assert.True(table.lines[place - 1].highlight!.Enabled);
+        Assert.Equal(1, table.lines.Count(l => l.highlight!.Enabled && l.root!.ActiveSelf));
+        Assert.Equal("10×10·4·4", table.lines[place - 1].board!.Value);
+        Assert.Equal("2027-01-02", table.lines[place - 1].date!.Value);
+        Assert.False(table.txEmpty!.Enabled);
+
+        UiDriver.Click(game, table.btnDailyTable!);
+        Assert.Equal(0, table.lines.Count(l => l.root!.ActiveSelf));
+        Assert.True(table.txEmpty.Enabled);
+    }
+
+    [Fact]
+    public void TheStatisticsChartHasOneBarPerRecentScore()
+    {
+        using var game = Game("zh");
+        for (var seed = 1; seed <= 7; seed++)
+        {
+            FreePlay.Instance.TryBoardNumber((seed % 2 == 0 ? "10×10" : "15×10") + "·5·" + seed, out _);
+            PlayToEnd();
+        }
+        var stats = Open<FreePlayStatisticsWindow>(game, FreePlayWindows.FreePlayStatistics);
+        var recent = FreePlay.Instance.Records.Statistics.Recent;
+
+        Assert.Equal(7, stats.BarsShown);
+        Assert.Equal(7, stats.bars.Count(b => b!.SceneObject.ActiveSelf));
+        Assert.Equal("7", stats.txPlayed!.Value);
+        Assert.Equal("最近 7 局得分", stats.txRecent!.Value);
+        Assert.Equal(2, stats.sizes.Count(l => l.root!.ActiveSelf));
+        Assert.Equal("15×10", stats.sizes[0].size!.Value);
+        // The best score's bar is the full height; the others in proportion.
+        var best = recent.Max(r => r.Score);
+        for (var i = 0; i < recent.Count; i++)
+            Assert.Equal(Math.Max(4f, stats.chartHeight * recent[i].Score / best), stats.bars[i]!.RectTransform.SizeDelta.Y, 3);
+    }
+}
