@@ -36,6 +36,7 @@ public static class GameStateSummary
         ColorType.Purple => 'P',
         ColorType.Red => 'R',
         ColorType.Yellow => 'Y',
+        ColorType.Teal => 'T',
         _ => '?',
     };
 }

@@ -5,4 +5,7 @@ public enum ColorType
     Purple = 2,
     Red = 3,
     Yellow = 4,
+
+    /// <summary>Free play's sixth colour; the level board draws from the first five only.</summary>
+    Teal = 5,
 }

@@ -5,7 +5,8 @@ using Tolva.Engine;
 internal static class BlockTemplate
 {
     public const string Path = "Board/Block";
-    private static readonly string[] SpriteNames = { "Blue", "Green", "Purple", "Red", "Yellow" };
+    // In colour order; the sixth is dealt only in free play.
+    private static readonly string[] SpriteNames = { "Blue", "Green", "Purple", "Red", "Yellow", "Teal" };
 
     public static SceneObject Build()
     {

@@ -32,6 +32,18 @@ public class ResourcePathTests
     }
 
     [Fact]
+    public void TheBlockHasAPictureForEveryColourAndThePickerOffersTheLevelsFive()
+    {
+        using var game = new GameTestRuntime();
+        GameTemplates.Register(game.Runtime.Resources);
+        var block = Resources.Load<Template>(BlockTemplate.Path)!.Instantiate().GetComponent<Block>()!;
+        Assert.Equal(Enum.GetValues<ColorType>(), block.ColorSprites.Select(c => c.color));
+        Assert.Equal("Blocks/Teal", block.ColorSprites[(int)ColorType.Teal].sprite!.Name);
+        var picker = Resources.Load<Template>("UI/" + WindowName.SelectBlockWindow)!.Instantiate().GetComponent<SelectBlockWindow>()!;
+        Assert.Equal(BoardShape.Level.Colours, picker.ColorSprites.Length);
+    }
+
+    [Fact]
     public void EveryTemplateBuildsWithoutAMissingSpriteOrFontAndDrawsItsSpritesFromTheAtlas()
     {
         using var game = new GameTestRuntime();

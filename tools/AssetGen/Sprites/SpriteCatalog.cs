@@ -13,7 +13,7 @@ public static class SpriteCatalog
     public static IReadOnlyList<SpriteDefinition> Build(FontLibrary fonts)
     {
         var list = new List<SpriteDefinition>();
-        foreach (var kind in BlockKind.All)
+        foreach (var kind in BlockKind.Painted)
         {
             list.Add(new SpriteDefinition("Blocks/" + kind.FileName, BlockPainter.Size, BlockPainter.Size, c => BlockPainter.Paint(c, kind)));
         }

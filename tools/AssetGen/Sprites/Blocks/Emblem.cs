@@ -8,4 +8,5 @@ public enum Emblem
     Diamond,
     Heart,
     Star,
+    Moon,
 }

@@ -41,6 +41,7 @@ public static class EmblemPainter
         Emblem.Leaf => 1.22f,
         Emblem.Heart => 0.95f,
         Emblem.Drop => 1.02f,
+        Emblem.Moon => 1.08f,
         _ => 1f,
     };
 
@@ -51,6 +52,7 @@ public static class EmblemPainter
         Emblem.Diamond => Shapes.Diamond(),
         Emblem.Heart => Shapes.Heart(),
         Emblem.Star => Shapes.RoundStar(0, 0, 1.05f, 0.5f, 0.14f),
+        Emblem.Moon => Shapes.Crescent(),
         _ => throw new ArgumentOutOfRangeException(nameof(emblem)),
     };
 
@@ -114,6 +116,16 @@ public static class EmblemPainter
                 using var shine = new SKPath();
                 shine.MoveTo(P(-0.72f, -0.28f));
                 shine.QuadTo(P(-0.72f, -0.7f), P(-0.38f, -0.72f));
+                carve.Color = Colors.Alpha(kind.Light, 0.9f);
+                canvas.DrawPath(shine, carve);
+                break;
+            }
+
+            case Emblem.Moon:
+            {
+                using var shine = new SKPath();
+                shine.MoveTo(P(-0.62f, -0.42f));
+                shine.QuadTo(P(-0.8f, 0.05f), P(-0.6f, 0.42f));
                 carve.Color = Colors.Alpha(kind.Light, 0.9f);
                 canvas.DrawPath(shine, carve);
                 break;

@@ -115,6 +115,16 @@ public static class Shapes
         return p;
     }
 
+    /// <summary>A crescent moon opening to the right, tilted a little.</summary>
+    public static SKPath Crescent()
+    {
+        using var full = Circle(0, 0, 0.95f);
+        using var bite = Circle(0.46f, -0.2f, 0.78f);
+        var p = full.Op(bite, SKPathOp.Difference) ?? new SKPath();
+        p.Transform(SKMatrix.CreateRotationDegrees(-12));
+        return p;
+    }
+
     /// <summary>Cut-cornered gem with a flat table on top.</summary>
     public static SKPath Diamond()
     {
