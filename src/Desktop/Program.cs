@@ -114,7 +114,11 @@ internal static class Program
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options, starting);
+            // Saving follows the data folder's lock from the first write on.
+            host = new DesktopHost(options, starting, runtime =>
+            {
+                if (folderLock != null) runtime.Preferences.MayWrite = folderLock.MayWrite;
+            });
         }
         catch (Exception e) when (e is StartRefusedException or NoDisplayException)
         {
@@ -124,7 +128,6 @@ internal static class Program
             folderLock?.Dispose();
             return (e as StartRefusedException)?.ExitCode ?? NoDisplay;
         }
-        if (folderLock != null) host.Runtime.Preferences.MayWrite = folderLock.MayWrite;
         using (folderLock)
         using (host)
         {

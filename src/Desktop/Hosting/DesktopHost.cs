@@ -1,4 +1,3 @@
-using System.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -26,41 +25,38 @@ internal sealed class DesktopHost : Game
     private readonly InputMapper input;
     private readonly QuitSignals signals = new();
     private readonly OpenAlAudioBackend? sound;
-    private readonly Runtime runtime;
+    private readonly StartScreenHandover startScreen;
+    private readonly StartSequence start;
+    private readonly WindowSizing sizing;
     private readonly FrameStats? stats;
     private readonly ReplaySession? replay;
-    private readonly WindowModes? modes;
-    private readonly BackgroundIdle background;
     private readonly string assetsRoot;
+    private readonly FramePacer pacer = new(FramesPerSecond);
+    private BackgroundIdle? background;
     private DrawListRenderer? renderer;
     private GpuTextures? textures;
     private IFramePresenter? presenter;
-    private FontLibrary? fonts;
     private FramePresentation drawn = FramePresentation.Whole;
     private bool framePending;
-    private bool resizing;
     private Point drawnBufferSize;
-    private bool uploadedAhead;
     private int updatesBeforeFirstDraw;
-    private Task<int>? methodsCompiledAhead;
-    private bool engineCompiledAtStart;
-    private System.Threading.Tasks.Task? startScreenLoading;
     private bool loggedFrameError;
-    private readonly FramePacer pacer = new(FramesPerSecond);
 
-    public Runtime Runtime => runtime;
+    /// <summary>The runtime: once the start screen is set up on its worker, whoever asks first waits for it.</summary>
+    public Runtime Runtime => startScreen.Runtime;
 
     /// <param name="starting">
     /// The runtime being made beside SDL's start; it is taken once SDL is up, the window still hidden, and a refusal
     /// on its way (missing assets, the data folder's lock) is thrown from here as a <see cref="StartRefusedException"/>.
     /// </param>
-    public DesktopHost(LaunchOptions options, RuntimeStart starting)
+    /// <param name="taken">Called with the runtime once taken, before the start screen is set up on it.</param>
+    public DesktopHost(LaunchOptions options, RuntimeStart starting, Action<Runtime> taken)
     {
         this.options = options;
         var started = starting.Take();
         assetsRoot = started.AssetsRoot;
         StartupTrace.Mark("runtime taken");
-        EnsureDisplay();
+        DisplayCheck.EnsureSdlHasOne();
         // The run is on, in a data folder it holds: the methods it compiles are kept for the next start to compile ahead.
         Profile = started.Profile;
         Profile?.Start();
@@ -87,96 +83,51 @@ internal sealed class DesktopHost : Game
         Window.Title = WindowTitle;
         Window.AllowUserResizing = true;
 
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        runtime = started.Runtime;
+        var runtime = started.Runtime;
         runtime.MakeCurrent();
+        taken(runtime);
+        startScreen = new StartScreenHandover(runtime);
         replay = started.Replay;
         sound = started.Sound;
-        var (width, height) = replay != null
-            ? (replay.File.ScreenWidth, replay.File.ScreenHeight)
-            : WindowLayout.StartSize(options.Window, display.Width, display.Height);
-        graphics.PreferredBackBufferWidth = width;
-        graphics.PreferredBackBufferHeight = height;
-        runtime.SetScreenSize(width, height);
-        StartupTrace.Mark("display mode");
-        if (replay == null) modes = StartWindowModes(display.Width, display.Height);
+        var replayScreen = replay != null ? (replay.File.ScreenWidth, replay.File.ScreenHeight) : ((int, int)?)null;
+        sizing = new WindowSizing(graphics, Window, startScreen, options, replayScreen, () => presenter?.Resettle());
         StartupTrace.Mark("window modes");
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
         else if (started.Recording != null) runtime.StartRecording(started.Recording);
-        if (sound == null)
-        {
-            Log.Warning("No sound device; the game runs silently.");
-            if (started.NoSoundReason != null) Log.Info("Sound device error: " + Log.Outside(started.NoSoundReason));
-        }
-
-        background = new BackgroundIdle(runtime, input, sound, notices: replay == null);
+        if (sound == null) Log.Warning("No sound device; the game runs silently.");
+        if (sound == null && started.NoSoundReason != null) Log.Info("Sound device error: " + Log.Outside(started.NoSoundReason));
         runtime.EventSystem.TraceInput = options.TraceInput;
-        Window.ClientSizeChanged += OnClientSizeChanged;
+
+        Window.ClientSizeChanged += (_, _) => sizing.ClientSizeChanged();
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => input.KeyUp(e.Key);
         Window.TextInput += (_, e) => TypedText.Typed(runtime.Input, e.Character);
         Window.KeyDown += (_, e) => TypedText.PasteOnCtrlV(runtime.Input, e.Key);
         Activated += (_, _) =>
         {
-            AwaitStartScreen();
             // The window may have been covered: its pixels are not kept by every window system.
-            runtime.MarkDrawListChanged();
+            Runtime.MarkDrawListChanged();
             // A replay brings its own pauses; the window's focus must not add any.
-            if (replay == null) runtime.Pause(false);
+            if (replay == null) Runtime.Pause(false);
         };
         Deactivated += (_, _) =>
         {
             if (replay != null) return;
-            AwaitStartScreen();
-            input.ReleaseAll(runtime.Input);
-            runtime.Pause(true);
+            input.ReleaseAll(Runtime.Input);
+            Runtime.Pause(true);
         };
         Exiting += (_, _) =>
         {
-            AwaitStartScreen();
+            var runtime = Runtime;
             // Closing the window stops a replay before its end; say so.
             if (replay?.Player is { Finished: false }) ExitCode = replay.Report(Console.Out);
             runtime.Quit();
         };
-        // Under the JIT the engine's and the host's code, which the first frame runs through, is compiled on a worker
-        // while MonoGame creates the graphics device; the game's follows once the first frame is up. A build compiled
-        // ahead has that code already.
-        engineCompiledAtStart = !CompiledAhead();
-        if (engineCompiledAtStart) MethodWarmup.Start(typeof(Runtime).Assembly, typeof(DesktopHost).Assembly);
-        // The start screen, and the fonts its text is drawn with, are set up on a worker while MonoGame creates the
-        // graphics device on this thread. Whatever touches the runtime here first waits for it.
-        startScreenLoading = System.Threading.Tasks.Task.Run(() => runtime.RunAsCurrent(() =>
-        {
-            // The window has a display: the run is on, and its log file opens with what was logged so far.
-            runtime.OpenLogFile();
-            // The atlas pages and the sky decode on another worker, instead of inside the loads that build the
-            // first frame.
-            runtime.Resources.StagePreload();
-            runtime.Resources.PreloadSprites();
-            StartupTrace.Mark("sprite preload started");
-            fonts = new FontLibrary(runtime.Resources);
-            StartupTrace.Mark("font library");
-            StartScreen.Load(runtime, options, GameBootstrap.Register);
-            StartupTrace.Mark("start screen loaded");
-        }));
-    }
-
-    /// <summary>True for a build compiled ahead (published for a runtime, ReadyToRun), whose project marks it so.</summary>
-    private static bool CompiledAhead()
-    {
-        foreach (var attribute in typeof(DesktopHost).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
-            if (attribute is System.Reflection.AssemblyMetadataAttribute { Key: "CompiledAhead", Value: "true" }) return true;
-        return false;
-    }
-
-    /// <summary>Waits for the start screen the worker sets up; its failure is thrown here, as if it was set up here.</summary>
-    private void AwaitStartScreen()
-    {
-        if (startScreenLoading is not { } loading) return;
-        startScreenLoading = null;
-        loading.GetAwaiter().GetResult();
-        StartupTrace.Mark("start screen awaited");
+        // The engine's and the host's code is compiled on a worker, and the start screen set up on another, while
+        // MonoGame creates the graphics device on this thread.
+        start = new StartSequence();
+        startScreen.Begin(options, start.BeforeLaterPages);
     }
 
     /// <summary>The start-up profile this run plays back and records; <see cref="Tolva.Desktop.StartupProfile.Keep"/> once the run ended in order.</summary>
@@ -190,13 +141,8 @@ internal sealed class DesktopHost : Game
         StartupTrace.Mark("host constructed, run loop");
         base.Initialize();
         StartupTrace.Mark("graphics device");
-        var pp = GraphicsDevice.PresentationParameters;
-        if (replay == null) runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + ".");
+        sizing.DeviceMade();
         WindowIcon.Apply(Window.Handle, assetsRoot);
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (minWidth, minHeight) = WindowLayout.MinimumSize(display.Width, display.Height);
-        SdlWindowState.SetMinimumSize(Window.Handle, minWidth, minHeight);
         StartupTrace.Mark("window icon");
     }
 
@@ -208,9 +154,9 @@ internal sealed class DesktopHost : Game
         presenter = inPlace ?? (IFramePresenter)new OffScreenPresenter(GraphicsDevice, swap, whyNot);
         Log.Info(presenter.Description);
         StartupTrace.Mark("presenter");
-        AwaitStartScreen();
+        background = new BackgroundIdle(Runtime, input, sound, notices: replay == null);
         textures = new GpuTextures(GraphicsDevice);
-        renderer = new DrawListRenderer(GraphicsDevice, textures, new TextDrawer(GraphicsDevice, fonts!));
+        renderer = new DrawListRenderer(GraphicsDevice, textures, new TextDrawer(GraphicsDevice, startScreen.Fonts));
         if (options.CheckRedraw) presenter = new RedrawCheck(presenter, renderer, GraphicsDevice);
         StartupTrace.Mark("renderer");
     }
@@ -222,6 +168,7 @@ internal sealed class DesktopHost : Game
         // back to back, and the second would otherwise sleep out the first one's frame before the first draw.
         if (drawnBufferSize != Point.Zero || ++updatesBeforeFirstDraw > 2) pacer.Wait();
         stats?.Updated();
+        var runtime = Runtime;
         signals.LoopRunning();
         if (signals.Requested) runtime.Quit();
         if (runtime.QuitRequested)
@@ -229,7 +176,7 @@ internal sealed class DesktopHost : Game
             Exit();
             return;
         }
-        var wasAway = background.Away;
+        var wasAway = background!.Away;
         if (background.Idle(Window.Handle))
         {
             SuppressDraw();
@@ -244,24 +191,7 @@ internal sealed class DesktopHost : Game
         }
         try
         {
-            if (replay?.Player is { } player)
-            {
-                // The recorded run may have quit inside its last frame (the back key); what came after is played
-                // here too, as the headless replay does, before the window closes.
-                if (!player.StepNext() || runtime.QuitRequested)
-                {
-                    player.PlayToEnd();
-                    FinishReplay();
-                }
-                FitBackBufferToScreen();
-            }
-            else
-            {
-                ApplyWindowMode();
-                var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-                input.Map(runtime.Input, Mouse.GetState(), height);
-                runtime.Step(delta);
-            }
+            Step(runtime, delta);
         }
         catch (Exception e)
         {
@@ -272,44 +202,34 @@ internal sealed class DesktopHost : Game
             Exit();
             return;
         }
-        // Once the first frame is up, the game's and the engine's code is compiled on a worker while the splash shows, so
-        // the first clear, praise or window does not wait for the JIT.
-        if (methodsCompiledAhead == null && drawnBufferSize != Point.Zero)
-            methodsCompiledAhead = engineCompiledAtStart
-                ? MethodWarmup.Start(typeof(GameBootstrap).Assembly)
-                : MethodWarmup.Start(typeof(GameBootstrap).Assembly, typeof(Runtime).Assembly);
-        // Sprites decoded while the splash shows go to the GPU a few a frame, before anything draws them; not before
-        // the first frame is up, which uploads what it draws itself and would otherwise wait for the others.
-        if (!uploadedAhead && textures != null && drawnBufferSize != Point.Zero && !textures.UploadAhead(runtime.Resources, 2))
-        {
-            if (runtime.Resources.PreloadWaitsForLaterPages)
-            {
-                // The first page and the sky are on the GPU and their pixels dropped: their memory goes back before
-                // the later pages decode, so the decoded pictures never all live at once.
-                GiveBackDroppedPixels();
-                runtime.Resources.PreloadLaterPages();
-            }
-            else if (runtime.Resources.SpritesPreloaded || runtime.Time.FrameCount > 600)
-            {
-                uploadedAhead = true;
-                // The CJK face joins now (checked and mapped), not at the first text that needs it in play.
-                fonts?.AddFallbackAhead();
-                // The pixels the GPU now holds were dropped; one full collection while the splash still shows
-                // gives their memory back instead of keeping it for the rest of the run.
-                GiveBackDroppedPixels();
-            }
-        }
+        if (drawnBufferSize != Point.Zero) start.Tick(runtime, textures!, startScreen.Fonts);
         // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
-        // window lost its pixels (shown, uncovered), when the kept frame is presented again.
+        // window must be shown it again (it settles, or lost its pixels).
         var pp = GraphicsDevice.PresentationParameters;
         presenter!.NextFrame();
         if (!presenter.Settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 
-    private static void GiveBackDroppedPixels()
+    /// <summary>One engine frame: the player's input, or the replay's next recorded frame.</summary>
+    private void Step(Runtime runtime, float delta)
     {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect();
+        if (replay?.Player is { } player)
+        {
+            // The recorded run may have quit inside its last frame (the back key); what came after is played
+            // here too, as the headless replay does, before the window closes.
+            if (!player.StepNext() || runtime.QuitRequested)
+            {
+                player.PlayToEnd();
+                ExitCode = replay.Report(Console.Out);
+                Log.Info("Replay finished.");
+                runtime.Quit();
+            }
+            sizing.FollowReplay();
+            return;
+        }
+        sizing.BeforeFrame();
+        input.Map(runtime.Input, Mouse.GetState(), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        runtime.Step(delta);
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -324,7 +244,7 @@ internal sealed class DesktopHost : Game
             if (framePending)
             {
                 var kept = presenter!.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
-                drawn = renderer!.Render(runtime.BuildDrawList(), pp.BackBufferWidth, pp.BackBufferHeight, kept);
+                drawn = renderer!.Render(Runtime.BuildDrawList(), pp.BackBufferWidth, pp.BackBufferHeight, kept);
             }
         }
         catch (Exception e)
@@ -341,119 +261,12 @@ internal sealed class DesktopHost : Game
         if (framePending) presenter!.Present(drawn, renderer!.Damage);
     }
 
-    private void FinishReplay()
-    {
-        ExitCode = replay!.Report(Console.Out);
-        Log.Info("Replay finished.");
-        runtime.Quit();
-    }
-
-    /// <summary>During a replay the recorded screen sizes rule; the window follows them.</summary>
-    private void FitBackBufferToScreen()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth == runtime.Screen.Width && pp.BackBufferHeight == runtime.Screen.Height) return;
-        resizing = true;
-        try
-        {
-            graphics.PreferredBackBufferWidth = runtime.Screen.Width;
-            graphics.PreferredBackBufferHeight = runtime.Screen.Height;
-            graphics.ApplyChanges();
-        }
-        finally
-        {
-            resizing = false;
-        }
-    }
-
-    private void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        AwaitStartScreen();
-        if (resizing || replay != null) return;
-        var bounds = Window.ClientBounds;
-        // A minimised window reports nothing useful; keep the last size.
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        resizing = true;
-        try
-        {
-            if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height)
-            {
-                graphics.PreferredBackBufferWidth = bounds.Width;
-                graphics.PreferredBackBufferHeight = bounds.Height;
-                graphics.ApplyChanges();
-            }
-            ScreenResized(bounds.Width, bounds.Height);
-            modes?.Resized(bounds.Width, bounds.Height);
-        }
-        finally
-        {
-            resizing = false;
-        }
-    }
-
-    /// <summary>
-    /// SDL falls back to an invisible window when there is no display; a game nobody can see must not run.
-    /// A driver chosen on purpose (SDL_VIDEODRIVER) is respected.
-    /// </summary>
-    private static void EnsureDisplay()
-    {
-        var driver = SdlLibrary.VideoDriver();
-        if (driver is not ("offscreen" or "dummy")) return;
-        if (string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), driver, StringComparison.OrdinalIgnoreCase)) return;
-        throw new NoDisplayException(DisplayCheck.Missing);
-    }
-
-    /// <summary>The remembered window size and full-screen state, unless the command line says otherwise.</summary>
-    private WindowModes StartWindowModes(int displayWidth, int displayHeight)
-    {
-        var remembered = options.Window == null ? WindowMemory.Size(runtime.Preferences, displayWidth, displayHeight) : null;
-        if (remembered is { } size)
-        {
-            graphics.PreferredBackBufferWidth = size.Width;
-            graphics.PreferredBackBufferHeight = size.Height;
-            runtime.SetScreenSize(size.Width, size.Height);
-        }
-        var windowed = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-        // Full screen is entered like any later request, before the first frame.
-        runtime.Application.FullScreen = options.Fullscreen || (options.Window == null && WindowMemory.FullScreen(runtime.Preferences));
-        return new WindowModes(graphics, Window, runtime, windowed);
-    }
-
-    /// <summary>Applies a full-screen request of the game or of F11 / Alt+Enter, then hands the engine the resulting size.</summary>
-    private void ApplyWindowMode()
-    {
-        if (modes == null) return;
-        modes.BeforeFrame();
-        var pp = GraphicsDevice.PresentationParameters;
-        ScreenResized(pp.BackBufferWidth, pp.BackBufferHeight);
-    }
-
-    /// <summary>The engine refits the game to the new size at once (camera, canvases, backgrounds) and the next frame is drawn whole.</summary>
-    private void ScreenResized(int width, int height)
-    {
-        if (width == runtime.Screen.Width && height == runtime.Screen.Height) return;
-        runtime.SetScreenSize(width, height);
-        runtime.MarkDrawListChanged();
-        presenter?.Resettle();
-        Log.Info("Window resized to " + width + "x" + height + ".");
-    }
-
     /// <summary>F11 and Alt+Enter switch full screen (the Enter then presses nothing in the game); every other key goes to the game.</summary>
     private void OnKeyDown(Keys key)
     {
-        AwaitStartScreen();
-        if (modes != null && (key == Keys.F11 || (key == Keys.Enter && AltHeld())))
-        {
-            modes.Toggle();
-            if (key == Keys.Enter) return;
-        }
+        var alt = key == Keys.Enter && Keyboard.GetState() is var keyboard && (keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt));
+        if ((key == Keys.F11 || alt) && sizing.ToggleFullScreen() && alt) return;
         input.KeyDown(key);
-    }
-
-    private static bool AltHeld()
-    {
-        var keyboard = Keyboard.GetState();
-        return keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
     }
 
     private void ReportFrameError(Exception e, string context)
@@ -471,11 +284,11 @@ internal sealed class DesktopHost : Game
             presenter?.Dispose();
             renderer?.Dispose();
             textures?.Dispose();
-            fonts?.Dispose();
+            startScreen.Dispose();
             buttonEvents?.Dispose();
             sound?.Dispose();
             signals.Dispose();
-            runtime.Dispose();
+            Runtime.Dispose();
             replay?.Dispose();
             Profile?.Dispose();
         }

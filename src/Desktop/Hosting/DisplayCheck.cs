@@ -20,6 +20,18 @@ internal static class DisplayCheck
     }
 
     /// <summary>
+    /// Once SDL is up: SDL falls back to an invisible window when there is no display, and a game nobody can see must not
+    /// run. A driver chosen on purpose (SDL_VIDEODRIVER) is respected.
+    /// </summary>
+    public static void EnsureSdlHasOne()
+    {
+        var driver = SdlLibrary.VideoDriver();
+        if (driver is not ("offscreen" or "dummy")) return;
+        if (string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), driver, StringComparison.OrdinalIgnoreCase)) return;
+        throw new NoDisplayException(Missing);
+    }
+
+    /// <summary>
     /// True when a video driver is chosen on purpose (SDL_VIDEODRIVER), a Wayland socket exists, or DISPLAY names an
     /// X server whose local socket exists (a server over the network is taken on trust).
     /// </summary>

@@ -20,18 +20,18 @@ internal sealed class WindowModes
 
     private readonly GraphicsDeviceManager graphics;
     private readonly GameWindow window;
-    private readonly Runtime runtime;
+    private readonly StartScreenHandover start;
     private readonly Stopwatch pending = new();
     private int pendingFrames;
     private Mode mode;
     private Point windowedSize;
     private Point windowedPosition;
 
-    public WindowModes(GraphicsDeviceManager graphics, GameWindow window, Runtime runtime, Point windowedSize)
+    public WindowModes(GraphicsDeviceManager graphics, GameWindow window, StartScreenHandover start, Point windowedSize)
     {
         this.graphics = graphics;
         this.window = window;
-        this.runtime = runtime;
+        this.start = start;
         this.windowedSize = windowedSize;
     }
 
@@ -45,20 +45,20 @@ internal sealed class WindowModes
     public bool IsFullScreen => mode != Mode.Windowed;
 
     /// <summary>F11 and Alt+Enter: the same request the settings window makes.</summary>
-    public void Toggle() => runtime.Application.FullScreen = !IsFullScreen;
+    public void Toggle() => start.Runtime.Application.FullScreen = !IsFullScreen;
 
     /// <summary>Once per frame before the engine steps: applies a requested switch, confirms or replaces one under way.</summary>
     public void BeforeFrame()
     {
         if (pending.IsRunning) ConfirmFullScreen();
-        var wanted = runtime.Application.FullScreen;
+        var wanted = start.Runtime.Application.FullScreen;
         if (wanted != IsFullScreen)
         {
             if (wanted) EnterFullScreen();
             else LeaveFullScreen();
-            WindowMemory.RememberFullScreen(runtime.Preferences, IsFullScreen);
+            WindowMemory.RememberFullScreen(start.Runtime.Preferences, IsFullScreen);
         }
-        runtime.Application.FullScreen = IsFullScreen;
+        start.Runtime.Application.FullScreen = IsFullScreen;
     }
 
     /// <summary>The window got a new size; a windowed size is the one to remember and to come back to.</summary>
@@ -66,7 +66,7 @@ internal sealed class WindowModes
     {
         if (mode != Mode.Windowed) return;
         windowedSize = new Point(width, height);
-        WindowMemory.RememberSize(runtime.Preferences, width, height);
+        WindowMemory.RememberSize(start.Runtime.Preferences, width, height);
     }
 
     private void EnterFullScreen()

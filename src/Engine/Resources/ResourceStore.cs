@@ -19,6 +19,7 @@ public sealed class ResourceStore
 
     private static readonly string[] AudioExtensions = { ".wav", ".ogg" };
     private static readonly string[] FontExtensions = { ".ttf", ".otf" };
+    private static readonly TimeSpan LaterPagesWait = TimeSpan.FromSeconds(5);
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
@@ -28,7 +29,6 @@ public sealed class ResourceStore
     private readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preloaded = new();
     private readonly HashSet<AtlasPage> reportedPages = new();
     private Task? preloading;
-    private StagedStart? laterPages;
     private SpriteAtlas? atlas;
 
     internal ResourceStore(string assetsRoot)
@@ -171,12 +171,16 @@ public sealed class ResourceStore
     /// decodes it there as before (or waits for its page, when the worker is decoding that one). A file that
     /// fails here is left for its load to report.
     /// </summary>
-    public void PreloadSprites()
+    /// <param name="beforeLaterPages">
+    /// Called on the worker once the first atlas page and the files of their own are decoded and queued to join the
+    /// store; the later pages wait for the task it returns, a few seconds at most, so a host that stopped asking never
+    /// holds them up. For a host that uploads pictures and drops their pixels in between, so they never all live at once.
+    /// </param>
+    public void PreloadSprites(Func<Task>? beforeLaterPages = null)
     {
         if (preloading != null) return;
         var root = Path.Combine(AssetsRoot, "Sprites");
         var from = Atlas;
-        var staged = laterPages;
         preloading = Task.Run(() =>
         {
             // The first page and the files of their own (the sky) are what a first screen shows, decoded side by
@@ -188,28 +192,23 @@ public sealed class ResourceStore
             if (Directory.Exists(root)) PreloadFiles(root, from);
             firstPage.Wait();
             EnqueueAtlasSprites(from, firstPage: true);
-            // A host that uploads and lets go of pixels asks for the later pages only once the first ones are gone,
-            // so their decoded pixels are never all alive at once.
-            staged?.Wait();
+            if (beforeLaterPages != null) WaitFor(beforeLaterPages);
             EnqueueAtlasSprites(from, firstPage: false);
         });
     }
 
-    /// <summary>
-    /// Makes <see cref="PreloadSprites"/> stop after the first atlas page and the files of their own until
-    /// <see cref="PreloadLaterPages"/>; call before it. For a host that uploads pictures and drops their pixels
-    /// in between; a store that is never asked goes on by itself after a few seconds.
-    /// </summary>
-    public void StagePreload() => laterPages ??= new StagedStart(TimeSpan.FromSeconds(5));
-
-    /// <summary>Lets a staged preload decode the later atlas pages.</summary>
-    public void PreloadLaterPages() => laterPages?.Release();
-
-    /// <summary>
-    /// True once a staged preload finished the first page and the files of their own, every one of them joined
-    /// the store, and it waits for <see cref="PreloadLaterPages"/>.
-    /// </summary>
-    public bool PreloadWaitsForLaterPages => laterPages is { Reached: true, Released: false } && preloaded.IsEmpty;
+    private static void WaitFor(Func<Task> beforeLaterPages)
+    {
+        try
+        {
+            beforeLaterPages().Wait(LaterPagesWait);
+        }
+        catch (Exception e)
+        {
+            // The later pages decode all the same; a load would otherwise decode them in a frame.
+            Log.Warning("The sprite preload's wait between its pages failed: " + e.Message);
+        }
+    }
 
     private void EnqueueAtlasSprites(SpriteAtlas from, bool firstPage)
     {

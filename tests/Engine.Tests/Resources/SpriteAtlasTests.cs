@@ -158,23 +158,25 @@ public sealed class SpriteAtlasTests : IDisposable
         WriteLoose("UI/Own", 5);
         using var rt = Start();
 
-        rt.Resources.StagePreload();
-        rt.Resources.PreloadSprites();
-        Assert.True(SpinWait.SpinUntil(() =>
+        using var firstStage = new ManualResetEventSlim();
+        var laterPages = new TaskCompletionSource();
+        rt.Resources.PreloadSprites(() =>
         {
-            rt.Step(1f / 60f);
-            return rt.Resources.PreloadWaitsForLaterPages;
-        }, TimeSpan.FromSeconds(30)), "the first stage did not finish");
+            firstStage.Set();
+            return laterPages.Task;
+        });
+        Assert.True(firstStage.Wait(TimeSpan.FromSeconds(30)), "the first stage did not finish");
+        // What the worker queued joins the store at the start of a frame.
+        rt.Step(1f / 60f);
         Assert.Equal(["A", "UI/Own"], rt.Resources.LoadedSprites.Select(s => s.Name).Order());
         Assert.False(rt.Resources.SpritesPreloaded);
 
-        rt.Resources.PreloadLaterPages();
+        laterPages.SetResult();
         Assert.True(SpinWait.SpinUntil(() =>
         {
             rt.Step(1f / 60f);
             return rt.Resources.SpritesPreloaded;
         }, TimeSpan.FromSeconds(30)), "the later pages were not decoded");
         Assert.Equal(["A", "P", "UI/Own"], rt.Resources.LoadedSprites.Select(s => s.Name).Order());
-        Assert.False(rt.Resources.PreloadWaitsForLaterPages);
     }
 }
