@@ -127,7 +127,7 @@ internal sealed class DesktopHost : Game
         // The engine's and the host's code is compiled on a worker, and the start screen set up on another, while
         // MonoGame creates the graphics device on this thread.
         start = new StartSequence();
-        startScreen.Begin(options, start.BeforeLaterPages);
+        startScreen.Begin(runtime => start.SetUpStartScreen(runtime, options));
     }
 
     /// <summary>The start-up profile this run plays back and records; <see cref="Tolva.Desktop.StartupProfile.Keep"/> once the run ended in order.</summary>

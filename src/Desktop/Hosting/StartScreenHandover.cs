@@ -41,25 +41,14 @@ internal sealed class StartScreenHandover : IDisposable
         }
     }
 
-    /// <summary>Sets up the start screen on a worker.</summary>
-    /// <param name="beforeLaterPages">What the sprite preload waits for between its first atlas page and the others.</param>
-    public void Begin(LaunchOptions options, Func<System.Threading.Tasks.Task> beforeLaterPages)
+    /// <summary>Sets up the start screen on a worker, with the runtime current there.</summary>
+    /// <param name="setUp">The set-up; it makes the font library the start screen's text is drawn with.</param>
+    public void Begin(Func<Runtime, FontLibrary> setUp)
     {
         loading = System.Threading.Tasks.Task.Run(() =>
         {
             FontLibrary? made = null;
-            runtime.RunAsCurrent(() =>
-            {
-                // The window has a display: the run is on, and its log file opens with what was logged so far.
-                runtime.OpenLogFile();
-                // The atlas pages and the sky decode on another worker, instead of inside the loads that build the first frame.
-                runtime.Resources.PreloadSprites(beforeLaterPages);
-                StartupTrace.Mark("sprite preload started");
-                made = new FontLibrary(runtime.Resources);
-                StartupTrace.Mark("font library");
-                StartScreen.Load(runtime, options, GameBootstrap.Register);
-                StartupTrace.Mark("start screen loaded");
-            });
+            runtime.RunAsCurrent(() => made = setUp(runtime));
             return made!;
         });
     }

@@ -32,8 +32,23 @@ internal sealed class StartSequence
 
     public bool Done { get; private set; }
 
+    /// <summary>On the start screen's worker: the log file opened, the sprite preload started, the fonts made, the start screen loaded.</summary>
+    public FontLibrary SetUpStartScreen(Runtime runtime, LaunchOptions options)
+    {
+        // The window has a display: the run is on, and its log file opens with what was logged so far.
+        runtime.OpenLogFile();
+        // The atlas pages and the sky decode on another worker, instead of inside the loads that build the first frame.
+        runtime.Resources.PreloadSprites(BeforeLaterPages);
+        StartupTrace.Mark("sprite preload started");
+        var fonts = new FontLibrary(runtime.Resources);
+        StartupTrace.Mark("font library");
+        StartScreen.Load(runtime, options, GameBootstrap.Register);
+        StartupTrace.Mark("start screen loaded");
+        return fonts;
+    }
+
     /// <summary>The sprite preload's wait between its first atlas page (and the files of their own) and the later pages.</summary>
-    public System.Threading.Tasks.Task BeforeLaterPages()
+    private System.Threading.Tasks.Task BeforeLaterPages()
     {
         firstPagesQueued = true;
         return laterPages.Task;
