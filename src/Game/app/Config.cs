@@ -19,6 +19,7 @@ public static class Config
     public const string FxStarPurple = "star _purple";
     public const string FxStarRed = "star _red";
     public const string FxStarYellow = "star _yellow";
+    public const string FxStarTeal = "star _teal";
     public const string FxScore = "scores";
     public const string FxPlayGood = "wylb";
 

@@ -23,6 +23,7 @@ public sealed class StartupWarmup : Component
         (Config.FxPath + Config.FxStarPurple, Config.FxStarPurple, 8),
         (Config.FxPath + Config.FxStarRed, Config.FxStarRed, 8),
         (Config.FxPath + Config.FxStarYellow, Config.FxStarYellow, 8),
+        (Config.FxPath + Config.FxStarTeal, Config.FxStarTeal, 8),
         (Config.FxPath + Config.FxScore, Config.FxScore, 20),
         (Config.FxPath + Config.FxPlayGood, Config.FxPlayGood, 2),
         ("UI/StarItem", "StarItem", 24),

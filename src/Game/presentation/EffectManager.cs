@@ -59,6 +59,7 @@ public sealed class EffectManager : Singleton<EffectManager>
         ColorType.Purple => Config.FxStarPurple,
         ColorType.Red => Config.FxStarRed,
         ColorType.Yellow => Config.FxStarYellow,
+        ColorType.Teal => Config.FxStarTeal,
         _ => Config.FxStarBlue,
     };
 }

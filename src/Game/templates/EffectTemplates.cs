@@ -15,6 +15,7 @@ internal static class EffectTemplates
         resources.RegisterTemplate(Config.FxPath + Config.FxStarPurple, () => Burst(Config.FxStarPurple, "Effects/star_purple", 0.6f, 0.5f, 1.35f, 40f));
         resources.RegisterTemplate(Config.FxPath + Config.FxStarRed, () => Burst(Config.FxStarRed, "Effects/star_red", 0.6f, 0.5f, 1.35f, 40f));
         resources.RegisterTemplate(Config.FxPath + Config.FxStarYellow, () => Burst(Config.FxStarYellow, "Effects/star_yellow", 0.6f, 0.5f, 1.35f, 40f));
+        resources.RegisterTemplate(Config.FxPath + Config.FxStarTeal, () => Burst(Config.FxStarTeal, "Effects/star_teal", 0.6f, 0.5f, 1.35f, 40f));
         resources.RegisterTemplate(Config.FxPath + Config.FxScore, () => Burst(Config.FxScore, "Effects/scores", 0.45f, 0.6f, 1.4f, 0f));
         resources.RegisterTemplate(Config.FxPath + Config.FxPlayGood, Praise);
     }

@@ -36,7 +36,8 @@ public class EffectManagerTests
     [InlineData(2, "star _purple")]
     [InlineData(3, "star _red")]
     [InlineData(4, "star _yellow")]
-    [InlineData(5, "star _blue")]
+    [InlineData(5, "star _teal")]
+    [InlineData(6, "star _blue")]
     [InlineData(-1, "star _blue")]
     public void AClearSpawnsTheBreakAndTheStarOfTheColourAtTheBlock(int colour, string star)
     {

@@ -19,7 +19,7 @@ public static class SpriteCatalog
         }
 
         list.Add(new SpriteDefinition("Effects/broken_new.png", ShardBurstPainter.Size, ShardBurstPainter.Size, ShardBurstPainter.Paint));
-        foreach (var kind in BlockKind.All)
+        foreach (var kind in BlockKind.Painted)
         {
             list.Add(new SpriteDefinition($"Effects/star_{kind.Name.ToLowerInvariant()}.png", SparkleBurstPainter.Size, SparkleBurstPainter.Size, c => SparkleBurstPainter.Paint(c, kind)));
         }

@@ -15,10 +15,10 @@ public sealed record BlockKind(string Name, SKColor Base, SKColor Light, SKColor
     // Lighter than the blue and bluer than the green, and its crescent is a silhouette none of the five has.
     public static readonly BlockKind Teal = new("Teal", Colors.Hex(0x16BFB4), Colors.Hex(0x7DF0E4), Colors.Hex(0x0B8780), Emblem.Moon);
 
-    /// <summary>The level board's five (also the logo's and the clear effects').</summary>
+    /// <summary>The level board's five (also the logo's).</summary>
     public static IReadOnlyList<BlockKind> All { get; } = [Blue, Green, Purple, Red, Yellow];
 
-    /// <summary>Every block painted: the five and free play's sixth colour.</summary>
+    /// <summary>Every block and clear burst painted: the five and free play's sixth colour.</summary>
     public static IReadOnlyList<BlockKind> Painted { get; } = [.. All, Teal];
 
     public string FileName => Name + ".png";
