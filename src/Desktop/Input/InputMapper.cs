@@ -39,6 +39,8 @@ internal sealed class InputMapper
         (XnaKeys.F1, Key.F1),
         (XnaKeys.F11, Key.F11),
         (XnaKeys.Back, Key.Backspace),
+        (XnaKeys.Z, Key.Undo),
+        (XnaKeys.Y, Key.Redo),
     ];
 
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
@@ -46,6 +48,8 @@ internal sealed class InputMapper
     private readonly bool[] buttonsHeld = new bool[3];
     private readonly SdlMouseButtons? buttonEvents;
     private readonly GamepadPoller gamepad = new();
+    private bool controlHeld;
+    private bool shiftHeld;
 
     /// <param name="buttonEvents">The window's button events; null reads the button state once per frame instead.</param>
     public InputMapper(SdlMouseButtons? buttonEvents = null)
@@ -55,6 +59,10 @@ internal sealed class InputMapper
 
     public void KeyDown(XnaKeys key)
     {
+        if (Modifier(key, true)) return;
+        // Z and Y are the edit keys only with Ctrl; Ctrl+Shift+Z redoes.
+        if (key is XnaKeys.Z or XnaKeys.Y && !controlHeld) return;
+        if (key == XnaKeys.Z && shiftHeld) key = XnaKeys.Y;
         var i = IndexOf(key);
         if (i < 0 || keysHeld[i]) return;
         keysHeld[i] = true;
@@ -63,8 +71,18 @@ internal sealed class InputMapper
 
     public void KeyUp(XnaKeys key)
     {
+        if (Modifier(key, false)) return;
+        if (key == XnaKeys.Z) KeyUp(XnaKeys.Y);
         var i = IndexOf(key);
         if (i >= 0) keysHeld[i] = false;
+    }
+
+    private bool Modifier(XnaKeys key, bool down)
+    {
+        if (key is XnaKeys.LeftControl or XnaKeys.RightControl) controlHeld = down;
+        else if (key is XnaKeys.LeftShift or XnaKeys.RightShift) shiftHeld = down;
+        else return false;
+        return true;
     }
 
     /// <summary>Queues this frame's pointer position (y flipped to a bottom-left origin), button edges, the keys pressed since the last frame and the controller's presses and releases.</summary>
@@ -110,6 +128,7 @@ internal sealed class InputMapper
         // A key let go while another window had the focus sends no key-up here.
         Array.Clear(keysHeld);
         gamepad.ReleaseAll(input);
+        controlHeld = shiftHeld = false;
     }
 
     private void Edge(InputState input, int button, bool pressed)

@@ -1,6 +1,9 @@
 namespace Tolva.Engine;
 
-/// <summary>Keys the game reads. Escape is also the phone's back key.</summary>
+/// <summary>
+/// Keys the game reads. Escape is also the phone's back key. Undo and Redo are what the host makes of Ctrl+Z
+/// and of Ctrl+Y or Ctrl+Shift+Z.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -22,4 +25,6 @@ public enum Key
     F1,
     F11,
     Backspace,
+    Undo,
+    Redo,
 }

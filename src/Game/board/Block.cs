@@ -9,7 +9,7 @@ public sealed class Block : Component, IWorldPointerDownHandler
     public ColorSprite[] ColorSprites = Array.Empty<ColorSprite>();
 
     private ColorType colorType;
-    private GameManager? gameManager;
+    private IBlockBoard? gameManager;
     // Made with the block, so its falls and slides build no delegate while the board plays.
     private readonly Action<float> setHeight;
     private readonly Action<float> setColumn;
@@ -40,7 +40,7 @@ public sealed class Block : Component, IWorldPointerDownHandler
             colorSpriteDic.TryAdd(entry.color, entry.sprite);
     }
 
-    public void Init(int x, int y, ColorType colorType, GameManager gameManager)
+    public void Init(int x, int y, ColorType colorType, IBlockBoard gameManager)
     {
         X = x;
         Y = y;
@@ -81,6 +81,9 @@ public sealed class Block : Component, IWorldPointerDownHandler
         moveLefe = SceneObject.TweenValue(Transform.Position.X, gameManager!.SwitchToRightPos(x, y).X, fillTime, setColumn).SetEase(Ease.OutCirc)
             .SetDelay(needWait ? fillTime : 0f);
     }
+
+    /// <summary>Whether a fall or a slide is still under way.</summary>
+    public bool IsMoving => moveDown is { IsActive: true } || moveLefe is { IsActive: true };
 
     public void KillMoveDown()
     {

@@ -6,7 +6,7 @@ using Tolva.Engine;
 /// The board controller: owns the grid, the working lists of a clear, the board's timing and flags,
 /// and every board routine (fill, clear, end of level, items, hints). One per board scene.
 /// </summary>
-public sealed partial class GameManager : MonoSingleton<GameManager>
+public sealed partial class GameManager : MonoSingleton<GameManager>, IBlockBoard
 {
     public Template? blockTemplate;
 
@@ -85,6 +85,7 @@ public sealed partial class GameManager : MonoSingleton<GameManager>
 
     protected override void Start()
     {
+        HasStarted = true;
         PreLoadBlocks();
         if (gameData.TotalScore > 0)
         {

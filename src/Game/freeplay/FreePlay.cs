@@ -22,6 +22,9 @@ public sealed class FreePlay : Singleton<FreePlay>
 
     public FreePlayGame Game => Session.Game;
 
+    /// <summary>Whether a board is dealt or restored yet (reading <see cref="Session"/> deals one).</summary>
+    public bool HasBoard => session != null;
+
     /// <summary>The place the last board that ended took in its table, from 1, or 0.</summary>
     public int LastPlace { get; private set; }
 

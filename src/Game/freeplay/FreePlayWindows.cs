@@ -1,5 +1,6 @@
 /// <summary>
-/// The names free play's windows open by: UIMgr and UIFty take them, and each has its template at "UI/" + name.
+/// The names free play's windows open by: UIMgr and UIFty take them, each has its template at "UI/" + name, and
+/// each is its window class's name too (a window closes itself by <c>Window.Name</c>, its type's name).
 /// A window changes free play only through <see cref="FreePlay"/> (NewBoard, SameBoardAgain, TryBoardNumber,
 /// DailyBoardOfToday, Choose) and closes itself; the play screen follows the board FreePlay holds on its own,
 /// so no window calls back into the screen.
@@ -19,6 +20,9 @@ public static class FreePlayWindows
     /// <summary>The board's end: score, blocks left, the place in the table, "New board" / "Same board again".
     /// The play screen opens it once the last clear has settled.</summary>
     public const string FreePlayEnd = "FreePlayEndWindow";
+
+    /// <summary>The play screen's own display over the board: score, board number, undo, redo and the way to the windows.</summary>
+    public const string FreePlayScreen = "FreePlayScreen";
 
     /// <summary>The play screen's own question before a new board replaces one in progress.</summary>
     public const string FreePlayConfirm = "FreePlayConfirmWindow";

@@ -6,11 +6,13 @@ using Tolva.Engine;
 /// The board's keyboard cursor: a bright frame around one block that the arrow keys move and Enter taps.
 /// While the hammer or the colour change is armed it carries that item's picture; an item armed while the
 /// mouse is in use rides on the pointer over the board instead, so the frame shows what the next tap will do.
-/// While the colour picker is open the frame stays on the block the colour will land on.
+/// While the colour picker is open the frame stays on the block the colour will land on. It walks whichever board
+/// is on screen, the level board or free play's, at that board's cell size.
 /// </summary>
 public sealed class BoardCursor : MonoSingleton<BoardCursor>
 {
     private const float IconOffset = 0.42f;
+    private const float RingScale = 1.32f;
 
     public SpriteRenderer? ring;
     public SpriteRenderer? icon;
@@ -34,11 +36,11 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
     /// <summary>Moves to the next block in that direction, over the empty cells between; with none there it stays.</summary>
     public void Move(int dx, int dy)
     {
-        if (GameManager.Instance is not { } board) return;
+        if (ModeSwitcher.ActiveBoard is not { } board) return;
         board.NoteKeyboardPlay();
-        for (int x = X + dx, y = Y + dy; x >= 0 && y >= 0 && x < BoardShape.Level.Columns && y < BoardShape.Level.Rows; x += dx, y += dy)
+        for (int x = X + dx, y = Y + dy; x >= 0 && y >= 0 && x < board.Columns && y < board.Rows; x += dx, y += dy)
         {
-            if (board.blocks[x, y] == null) continue;
+            if (!board.HasBlock(x, y)) continue;
             MoveTo(x, y);
             return;
         }
@@ -46,8 +48,9 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
 
     public void MoveTo(int x, int y)
     {
-        X = Math.Clamp(x, 0, BoardShape.Level.Columns - 1);
-        Y = Math.Clamp(y, 0, BoardShape.Level.Rows - 1);
+        var board = ModeSwitcher.ActiveBoard;
+        X = Math.Clamp(x, 0, Math.Max(0, (board?.Columns ?? BoardShape.Level.Columns) - 1));
+        Y = Math.Clamp(y, 0, Math.Max(0, (board?.Rows ?? BoardShape.Level.Rows) - 1));
     }
 
     /// <summary>Puts the cursor on the cell nearest a world point (the block the guide points at).</summary>
@@ -56,13 +59,14 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         if (CellAt(world, out var x, out var y)) MoveTo(x, y);
     }
 
-    public void Tap() => GameManager.Instance?.KeyTapCell(X, Y);
+    public void Tap() => ModeSwitcher.ActiveBoard?.KeyTapCell(X, Y);
 
     protected override void Update()
     {
-        var board = GameManager.Instance;
+        var board = ModeSwitcher.ActiveBoard;
         if (ring == null || board == null) return;
-        var item = board.IsUseChangeColor ? paletteIcon : board.IsUseHammer ? hammerIcon : null;
+        var level = board as GameManager;
+        var item = level == null ? null : level.IsUseChangeColor ? paletteIcon : level.IsUseHammer ? hammerIcon : null;
         var show = WhereToShow(board, item != null, out var x, out var y);
         if (ring.Enabled != show) ring.Enabled = show;
         if (icon != null)
@@ -73,6 +77,8 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         }
         if (!show) return;
         ShownCell = (x, y);
+        var scale = RingScale * board.Scale;
+        if (Transform.LocalScale.X != scale) Transform.LocalScale = new Vector3(scale, scale, 1f);
         var at = board.SwitchToRightPos(x, y);
         Transform.Position = new Vector3(at.X, at.Y, -1f);
         if (icon != null) icon.Transform.LocalPosition = new Vector3(IconOffset, IconOffset, 0f);
@@ -81,13 +87,15 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         if (ring.Color.A != alpha) ring.Color = Color.White.WithAlpha(alpha);
     }
 
-    private bool WhereToShow(GameManager board, bool armed, out int x, out int y)
+    private bool WhereToShow(IBlockBoard board, bool armed, out int x, out int y)
     {
         x = X;
         y = Y;
         // While the board refuses taps (filling, clearing, the end of a level) there is nothing to point at.
-        if (!board.isCreateBlockComplete || board.isClearing) return false;
-        if (PickerTarget(board) is { } target)
+        if (board.RefusesTaps) return false;
+        // A board of another size came on screen.
+        if (X >= board.Columns || Y >= board.Rows) MoveTo(X, Y);
+        if (board is GameManager level && PickerTarget(level) is { } target)
         {
             x = target.X;
             y = target.Y;
@@ -96,10 +104,10 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         if (KeysPlayBoard)
         {
             // The block under the cursor went (cleared, or its column closed up): the nearest one takes its place.
-            if (board.blocks[X, Y] == null && NearestBlock(board, X, Y, out var nx, out var ny)) MoveTo(nx, ny);
+            if (!board.HasBlock(X, Y) && NearestBlock(board, X, Y, out var nx, out var ny)) MoveTo(nx, ny);
             x = X;
             y = Y;
-            return board.blocks[X, Y] != null;
+            return board.HasBlock(X, Y);
         }
         return MouseInUse && armed && PointerCell(out x, out y);
     }
@@ -114,16 +122,16 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
         return null;
     }
 
-    private static bool NearestBlock(GameManager board, int fromX, int fromY, out int nearestX, out int nearestY)
+    private static bool NearestBlock(IBlockBoard board, int fromX, int fromY, out int nearestX, out int nearestY)
     {
         nearestX = fromX;
         nearestY = fromY;
         var best = int.MaxValue;
-        for (var x = 0; x < BoardShape.Level.Columns; x++)
+        for (var x = 0; x < board.Columns; x++)
         {
-            for (var y = 0; y < BoardShape.Level.Rows; y++)
+            for (var y = 0; y < board.Rows; y++)
             {
-                if (board.blocks[x, y] == null) continue;
+                if (!board.HasBlock(x, y)) continue;
                 var d = (x - fromX) * (x - fromX) + (y - fromY) * (y - fromY);
                 if (d >= best) continue;
                 best = d;
@@ -145,11 +153,11 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
     private static bool CellAt(Vector3 world, out int cellX, out int cellY)
     {
         cellX = cellY = 0;
-        if (GameManager.Instance is not { } board) return false;
+        if (ModeSwitcher.ActiveBoard is not { } board) return false;
         var best = float.MaxValue;
-        for (var x = 0; x < BoardShape.Level.Columns; x++)
+        for (var x = 0; x < board.Columns; x++)
         {
-            for (var y = 0; y < BoardShape.Level.Rows; y++)
+            for (var y = 0; y < board.Rows; y++)
             {
                 var p = board.SwitchToRightPos(x, y);
                 var d = MathF.Max(MathF.Abs(p.X - world.X), MathF.Abs(p.Y - world.Y));
@@ -160,6 +168,6 @@ public sealed class BoardCursor : MonoSingleton<BoardCursor>
             }
         }
         // Half the cell pitch: outside the field there is no cell.
-        return best <= 0.545f;
+        return best <= 0.545f * board.Scale;
     }
 }

@@ -3,7 +3,8 @@ using Tolva.Engine;
 
 /// <summary>
 /// The board scene: the world camera that frames the 10 × 10 field below the heads-up display, the
-/// night sky behind it, and the board controller placed so the field is centred on the world origin.
+/// night sky behind it, and the board controller placed so the field is centred on the world origin; beside it
+/// free play's board, hidden until free play is chosen, and the switch between the two.
 /// </summary>
 internal static class BoardScene
 {
@@ -32,6 +33,9 @@ internal static class BoardScene
         skyRenderer.SortingOrder = -100;
         sky.AddComponent<BackgroundFitter>().view = camera;
 
+        // First, so a run that resumes in free play puts the level board away before the level board starts.
+        var modes = new SceneObject("PlayModes").AddComponent<ModeSwitcher>();
+
         var slots = new SceneObject("Slots");
         var boardObject = new SceneObject("GameManager");
         boardObject.Transform.Position = BoardPosition;
@@ -55,6 +59,9 @@ internal static class BoardScene
             }
         }
 
+        modes.levelSlots = slots;
+        modes.freePlayBoard = BuildFreePlayBoard(board.blockTemplate);
+
         var cursor = new SceneObject("BoardCursor");
         cursor.Transform.LocalScale = new Vector3(1.32f, 1.32f, 1f);
         var frame = cursor.AddComponent<SpriteRenderer>();
@@ -72,5 +79,23 @@ internal static class BoardScene
         boardCursor.icon = iconRenderer;
         boardCursor.hammerIcon = UiKit.Sprite("UI/ItemHammer");
         boardCursor.paletteIcon = UiKit.Sprite("UI/ItemPalette");
+    }
+
+    private static FreePlayBoard BuildFreePlayBoard(Template? blockTemplate)
+    {
+        var boardObject = new SceneObject("FreePlayBoard");
+        var board = boardObject.AddComponent<FreePlayBoard>();
+        board.blockTemplate = blockTemplate;
+        // One faint panel under the whole board, so it keeps its shape as it empties.
+        var backdrop = new SceneObject("Backdrop");
+        backdrop.Transform.SetParent(boardObject.Transform, false);
+        backdrop.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var r = backdrop.AddComponent<SpriteRenderer>();
+        r.Sprite = UiKit.Sprite("UI/White");
+        r.Color = new Color(0.75f, 0.8f, 1f, 0.07f);
+        r.SortingOrder = -10;
+        board.backdrop = r;
+        boardObject.SetActive(false);
+        return board;
     }
 }

@@ -24,5 +24,7 @@ internal static class GameTemplates
         resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayEnd, FreePlayEndWindowTemplate.Build);
         resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayHighScores, FreePlayHighScoresWindowTemplate.Build);
         resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayStatistics, FreePlayStatisticsWindowTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayScreen, FreePlayScreenTemplate.Build);
+        resources.RegisterTemplate("UI/" + FreePlayWindows.FreePlayConfirm, FreePlayConfirmWindowTemplate.Build);
     }
 }

@@ -1,7 +1,7 @@
 using Tolva;
 using Tolva.Engine;
 
-/// <summary>The settings card: four switches, the two languages, "How to play", and the records at the bottom.</summary>
+/// <summary>The settings card: four switches, the two languages, "How to play" and the way to the other mode, and the records at the bottom.</summary>
 internal static class SettingsWindowTemplate
 {
     public const string EnglishName = "English";
@@ -30,7 +30,8 @@ internal static class SettingsWindowTemplate
         w.btnEnglish = LanguageButton(panel, "btnEnglish", -140f, EnglishName);
         w.btnChinese = LanguageButton(panel, "btnChinese", 140f, ChineseName);
 
-        w.btnHowToPlay = UiKit.Button("btnHowToPlay", panel, 0f, -215f, 380f, 92f, "UI/ButtonOrange", "settings.howto", 36f);
+        w.btnHowToPlay = UiKit.Button("btnHowToPlay", panel, -140f, -215f, 270f, 92f, "UI/ButtonOrange", "settings.howto", 34f);
+        w.btnMode = UiKit.Button("btnMode", panel, 140f, -215f, 270f, 92f, "UI/ButtonGreen", "freeplay.title", 34f);
 
         var records = UiKit.Child("Records", panel, 0f, -385f, 560f, 196f);
         UiKit.Image(records, "UI/White", UiKit.Ink.WithAlpha(0.08f), ImageType.Sliced);

@@ -67,6 +67,7 @@ internal static class TextTable
         ["freeplay.new"] = ("New board", "新棋盘"),
         ["freeplay.same"] = ("Same board again", "再玩一次本局"),
         ["freeplay.number"] = ("Board number…", "棋盘编号…"),
+        ["freeplay.options"] = ("Options…", "选项…"),
         ["freeplay.numberLabel"] = ("Board {0}", "棋盘 {0}"),
         ["freeplay.daily"] = ("Daily board", "每日棋盘"),
         ["freeplay.clearable"] = ("Only boards that can be cleared", "只发可以全部消除的棋盘"),

@@ -23,6 +23,8 @@ public sealed class UIFty : Singleton<UIFty>
         RegisterWindow(FreePlayWindows.FreePlayEnd, typeof(FreePlayEndWindow));
         RegisterWindow(FreePlayWindows.FreePlayHighScores, typeof(FreePlayHighScoresWindow));
         RegisterWindow(FreePlayWindows.FreePlayStatistics, typeof(FreePlayStatisticsWindow));
+        RegisterWindow(FreePlayWindows.FreePlayScreen, typeof(FreePlayScreen));
+        RegisterWindow(FreePlayWindows.FreePlayConfirm, typeof(FreePlayConfirmWindow));
     }
 
     private void RegisterWindow(string name, Type windowClass)

@@ -3,7 +3,8 @@ using Tolva.Engine;
 
 /// <summary>
 /// The player's settings: music, music in the background and sound effects as switches, the language, full screen, the
-/// first-play hint again, and the records. Closed by its button or the back key.
+/// first-play hint again, the way to the other mode (free play or the levels), and the records. Closed by its button
+/// or the back key.
 /// </summary>
 public sealed class SettingsWindow : Window
 {
@@ -14,6 +15,7 @@ public sealed class SettingsWindow : Window
     public SceneObject? btnEnglish;
     public SceneObject? btnChinese;
     public SceneObject? btnHowToPlay;
+    public SceneObject? btnMode;
     public SceneObject? btnClose;
     public Text? txBestScore;
     public Text? txBestLevel;
@@ -37,6 +39,7 @@ public sealed class SettingsWindow : Window
         AddEventListener(btnEnglish, _ => Localization.Instance.SetLanguage(Language.English));
         AddEventListener(btnChinese, _ => Localization.Instance.SetLanguage(Language.Chinese));
         AddEventListener(btnHowToPlay, OnHowToPlayClick);
+        AddEventListener(btnMode, OnModeClick);
         AddEventListener(btnClose, _ => UIMgr.Instance.CloseWindow(Name));
         languageChanged = ShowLanguage;
         Localization.Instance.Changed += languageChanged;
@@ -49,6 +52,7 @@ public sealed class SettingsWindow : Window
         ShowSwitches();
         ShowLanguage();
         ShowRecords();
+        ShowMode();
     }
 
     protected override void OnClose()
@@ -103,6 +107,20 @@ public sealed class SettingsWindow : Window
     private void OnEffectsClick(SceneObject go) => SoundManager.Instance?.SetCanPlaySoundEffect(effectsSwitch?.IsOn ?? true);
 
     private void OnFullScreenClick(SceneObject go) => Runtime.Application.FullScreen = fullScreenSwitch?.IsOn ?? false;
+
+    // The button names the mode it goes to.
+    private void ShowMode()
+    {
+        if (btnMode?.GetComponentInChildren<LocalizedText>() is not { } caption) return;
+        caption.key = ModeSwitcher.Instance is { Wanted: PlayMode.FreePlay } ? "freeplay.levels" : "freeplay.title";
+        caption.Refresh();
+    }
+
+    private void OnModeClick(SceneObject go)
+    {
+        UIMgr.Instance.CloseWindow(Name);
+        ModeSwitcher.Instance?.Toggle();
+    }
 
     /// <summary>The first-play hint again, without the hand; a hint already on screen is left as it is.</summary>
     private void OnHowToPlayClick(SceneObject go)
