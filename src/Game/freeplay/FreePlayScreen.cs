@@ -4,7 +4,7 @@ using Tolva.Engine;
 
 /// <summary>
 /// Free play's display over its board: its own score (as the stars bring it), the board number in the corner,
-/// the blocks left, undo and redo (also Ctrl+Z / Backspace and Ctrl+Y), "New board" (asking first while a board
+/// the blocks left, undo and redo (also Ctrl+Z / Backspace and Ctrl+Y, the controller's shoulders), "New board" (asking first while a board
 /// is under way), the windows for the options, a board number, the high scores and the statistics, the way back
 /// to the levels and the gear. Every cleared block's points fly to the score as a star, as in the levels.
 /// </summary>
@@ -65,7 +65,7 @@ public sealed class FreePlayScreen : Window
 
     private EventListenerTable Listeners => listeners ??= new EventListenerTable((EventKey.ClearBlock, LoadStarItem));
 
-    /// <summary>Undo, also by the keys; while a window is open over the board the keys are that window's.</summary>
+    /// <summary>Undo, also by the keys and the controller's shoulder (through the keyboard navigator, over the board only).</summary>
     public static void Undo()
     {
         if (FreePlay.Instance.Undo()) SoundManager.Instance?.Play(Config.ClickBtnSound);
@@ -85,12 +85,6 @@ public sealed class FreePlayScreen : Window
 
     protected override void Update()
     {
-        var input = Runtime.Input;
-        if (!WindowOver())
-        {
-            if (input.GetKeyDown(Key.Undo)) Undo();
-            if (input.GetKeyDown(Key.Redo)) Redo();
-        }
         Show();
     }
 
@@ -124,15 +118,6 @@ public sealed class FreePlayScreen : Window
         if (shown == can || button?.GetComponent<Image>() is not { } image) return;
         shown = can;
         image.Color = Color.White.WithAlpha(can ? 1f : 0.45f);
-    }
-
-    /// <summary>Whether a window that takes the keys is open over the board.</summary>
-    private static bool WindowOver()
-    {
-        var windows = UIMgr.Instance.Windows;
-        for (var i = 0; i < windows.Count; i++)
-            if (windows[i] is Window { TakesKeys: true } w && w.IsActive) return true;
-        return false;
     }
 
     private void LoadStarItem(object? obj)

@@ -5,7 +5,8 @@ using Tolva.Engine;
 /// once against actions and never against a key or a button. The arrows (or W A S D) and the controller's
 /// d-pad or left stick move; Enter, Space and A press; Tab and the left shoulder walk the buttons; 1 2 3 and
 /// X, Y and the right shoulder are the three items; F1 and Start the settings, M and Back the music; Escape
-/// and B are the back key. A direction held on the controller repeats, after a pause and then steadily; a key
+/// and B are the back key. In free play, which has no items, the shoulders undo and redo (as Ctrl+Z or Backspace
+/// and Ctrl+Y do) and X walks the buttons instead. A direction held on the controller repeats, after a pause and then steadily; a key
 /// presses once per press.
 /// </summary>
 public sealed class Controls
@@ -35,6 +36,10 @@ public sealed class Controls
     public bool Settings { get; private set; }
     public bool Music { get; private set; }
 
+    /// <summary>Free play's undo and redo (Ctrl+Z or Backspace, Ctrl+Y; the left and right shoulders there).</summary>
+    public bool Undo { get; private set; }
+    public bool Redo { get; private set; }
+
     /// <summary>Whether any of the actions above came this frame, from either device.</summary>
     public bool Any { get; private set; }
 
@@ -46,27 +51,31 @@ public sealed class Controls
 
     /// <summary>
     /// Reads the frame's input; <paramref name="time"/> is the game's clock, which paces the repeat. While
-    /// <paramref name="typing"/>, W A S D, Space and M are text and only the arrows, Enter and the controller act.
+    /// <paramref name="typing"/>, W A S D, Space and M are text and only the arrows, Enter and the controller act;
+    /// <paramref name="freePlay"/> says free play's board is on screen.
     /// </summary>
-    public void Read(InputState input, float time, bool typing = false)
+    public void Read(InputState input, float time, bool typing = false, bool freePlay = false)
     {
         var (padX, padY) = PadMove(input, time);
         var keyX = Axis(input, Key.Right, typing ? Key.Right : Key.D) - Axis(input, Key.Left, typing ? Key.Left : Key.A);
         var keyY = Axis(input, Key.Up, typing ? Key.Up : Key.W) - Axis(input, Key.Down, typing ? Key.Down : Key.S);
         MoveX = Math.Clamp(padX + keyX, -1, 1);
         MoveY = Math.Clamp(padY + keyY, -1, 1);
-        Next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.LeftShoulder);
+        Next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(freePlay ? PadButton.X : PadButton.LeftShoulder);
         Press = input.GetKeyDown(Key.Return) || (!typing && input.GetKeyDown(Key.Space)) || input.GetPadButtonDown(PadButton.A);
         Refresh = input.GetKeyDown(Key.D1) || input.GetPadButtonDown(PadButton.X);
         Hammer = input.GetKeyDown(Key.D2) || input.GetPadButtonDown(PadButton.Y);
         Colour = input.GetKeyDown(Key.D3) || input.GetPadButtonDown(PadButton.RightShoulder);
+        Undo = input.GetKeyDown(Key.Undo) || (!typing && input.GetKeyDown(Key.Backspace)) || freePlay && input.GetPadButtonDown(PadButton.LeftShoulder);
+        Redo = input.GetKeyDown(Key.Redo) || freePlay && input.GetPadButtonDown(PadButton.RightShoulder);
+        if (freePlay) Refresh = Hammer = Colour = false;
         Settings = input.GetKeyDown(Key.F1) || input.GetPadButtonDown(PadButton.Start);
         Music = (!typing && input.GetKeyDown(Key.M)) || input.GetPadButtonDown(PadButton.Back);
         var pad = input.AnyPadButtonDown || padX != 0 || padY != 0;
-        Any = pad || keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour;
+        Any = pad || keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Undo || Redo;
         // A key says the keyboard is in hand again; the mouse changes neither.
         if (pad) PadInUse = true;
-        else if (keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;
+        else if (keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Undo || Redo || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;
     }
 
     /// <summary>The step between buttons in a window: right, down and Next go on, left and up go back.</summary>

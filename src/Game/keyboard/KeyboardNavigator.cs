@@ -39,7 +39,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
     {
         var input = Runtime.Input;
         // In a window typed into (the last frame's), the letters and the space are text.
-        controls.Read(input, Runtime.Time.Time, typing: keyWindow?.TakesText == true);
+        controls.Read(input, Runtime.Time.Time, typing: keyWindow?.TakesText == true, freePlay: FreePlayOnScreen);
         TrackPointer(input);
         if (controls.Music) ToggleMusic();
         if (controls.Settings) ToggleSettings();
@@ -96,12 +96,16 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         if (controls.Press && focused != null) Runtime.EventSystem.Activate(focused);
     }
 
+    private static bool FreePlayOnScreen => ModeSwitcher.Instance is { Mode: PlayMode.FreePlay };
+
     private void BoardKeys()
     {
         var hud = FindWindow<MainWindow>();
         if (controls.Refresh) Press(hud?.btnRefresh);
         if (controls.Hammer) Press(hud?.btnHammer);
         if (controls.Colour) Press(hud?.btnChangeColor);
+        if (controls.Undo && FreePlayOnScreen) FreePlayScreen.Undo();
+        if (controls.Redo && FreePlayOnScreen) FreePlayScreen.Redo();
 
         var cursor = BoardCursor.Instance;
         if (controls.Next)

@@ -156,11 +156,17 @@ public class FreePlayScreenTests
         Assert.Equal(after, ShownBoard(board));
         Assert.Equal(Localization.Number(5 * n * n), Screen().txScore!.Value);
 
-        // The on-screen buttons do the same.
+        // The on-screen buttons and the controller's shoulders do the same.
         UiDriver.Click(game, Screen().btnUndo!);
         Assert.Equal(dealt, ShownBoard(board));
         UiDriver.Click(game, Screen().btnRedo!);
         Assert.Equal(after, ShownBoard(board));
+        var pad = new PadDriver(game);
+        pad.Press(PadButton.LeftShoulder);
+        Assert.Equal(dealt, ShownBoard(board));
+        pad.Press(PadButton.RightShoulder);
+        Assert.Equal(after, ShownBoard(board));
+        Assert.Equal(5 * n * n, FreePlay.Instance.Game.Score);
     }
 
     [Fact]
