@@ -15,9 +15,6 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
     /// <summary>The distance between cells at full size, the level board's.</summary>
     public const float Pitch = 1.09f;
 
-    // The field the board camera frames in both arrangements: the level board's ten cells each way around the world origin.
-    private static readonly RectF Field = new(-5.445f, -5.45f, 10.9f, 10.9f);
-
     // UI/White is 8 pixels at 100 a unit.
     private const float WhiteSize = 0.08f;
 
@@ -185,14 +182,13 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
         EffectManager.Instance.LoadExtarlEffect(count);
     }
 
-    /// <summary>The end of a board: once the last stars are in (and the bonus, for a cleared board), the end window.</summary>
+    /// <summary>The end of a board: once the last stars are in, the score takes the bonus of a cleared board and the end window opens.</summary>
     private IEnumerator End(FreePlayGame game)
     {
         while (starsFlying > 0) yield return null;
         yield return waitHalfSecond;
         if (FreePlay.Instance.Game != game || !game.IsOver) yield break;
         ShownScore = game.Score;
-        if (game.IsCleared) Toast.Show(Localization.Instance.Format("freeplay.cleared", Localization.Number(FreePlayGame.ClearBonus)));
         UIMgr.Instance.OpenWindow(FreePlayWindows.FreePlayEnd);
     }
 
@@ -304,12 +300,12 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
     }
 
     /// <summary>
-    /// Fits the board to the field's area: as large as it fits, never larger than the level board's blocks.
-    /// The one place to change when the area is given another way.
+    /// Fits the board to the field's area, which the board camera frames in both arrangements: as large as it
+    /// fits, never larger than the level board's blocks.
     /// </summary>
     private void Fit()
     {
-        var area = Field;
+        var area = ScreenLayout.FieldWorld;
         scale = MathF.Min(1f, MathF.Min(area.Width / (Columns * Pitch), area.Height / (Rows * Pitch)));
         Transform.Position = new Vector3(area.Center, 0f);
         Transform.LocalScale = new Vector3(scale, scale, 1f);

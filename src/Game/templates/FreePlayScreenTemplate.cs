@@ -8,7 +8,7 @@ internal static class FreePlayScreenTemplate
     {
         var root = UiKit.Root(FreePlayWindows.FreePlayScreen);
         var w = root.AddComponent<FreePlayScreen>();
-        var t = UiKit.Child("TopGroup", root.Transform, 0f, 0f, UiKit.DesignWidth, UiKit.DesignHeight).Transform;
+        var t = UiKit.Group("TopGroup", root.Transform, HudGroup.TopBar).Transform;
 
         w.btnLevels = UiKit.Button("btnLevels", t, 125f - UiKit.DesignWidth * 0.5f, UiKit.DesignHeight * 0.5f - 78f, 210f, 84f, "UI/ButtonBlue", "freeplay.levels", 30f);
         UiKit.Words(UiKit.Node("Title", t, 400f, 78f, 300f, 60f), "freeplay.title", 44f, UiKit.Gold, outline: 2f);
@@ -24,16 +24,17 @@ internal static class FreePlayScreenTemplate
         w.txNumber = UiKit.Text(UiKit.Node("txNumber", t, 190f, 278f, 300f, 32f), "", 24f, UiKit.Cream, TextAnchor.MiddleLeft, 1.5f);
         w.txBlocksLeft = UiKit.Text(UiKit.Node("txBlocksLeft", t, 560f, 278f, 280f, 32f), "", 24f, UiKit.Cream, TextAnchor.MiddleRight, 1.5f);
 
-        var b = UiKit.Child("ButtonGroup", root.Transform, 0f, 0f, UiKit.DesignWidth, UiKit.DesignHeight).Transform;
-        var bar = UiKit.Node("ButtonBar", b, 375f, 1206f, 714f, 240f);
+        // Where the level's item bar is: below the board in portrait, at the foot of the column beside it in landscape.
+        var b = UiKit.Group("ButtonGroup", root.Transform, HudGroup.ItemBar).Transform;
+        var bar = UiKit.Node("ButtonBar", b, 375f, 1203f, 714f, 234f);
         UiKit.Image(bar, "UI/Panel", type: ImageType.Sliced);
         w.btnUndo = Button(b, "btnUndo", 145f, 1150f, 210f, "UI/ButtonOrange", "freeplay.undo", 32f);
         w.btnRedo = Button(b, "btnRedo", 375f, 1150f, 210f, "UI/ButtonOrange", "freeplay.redo", 32f);
         w.btnNew = Button(b, "btnNew", 605f, 1150f, 210f, "UI/ButtonGreen", "freeplay.new", 30f);
-        w.btnOptions = Button(b, "btnOptions", 108f, 1256f, 174f, "UI/ButtonBlue", "freeplay.options", 22f);
-        w.btnNumber = Button(b, "btnNumber", 286f, 1256f, 174f, "UI/ButtonBlue", "freeplay.number", 22f);
-        w.btnHighScores = Button(b, "btnHighScores", 464f, 1256f, 174f, "UI/ButtonBlue", "freeplay.highScores", 22f);
-        w.btnStatistics = Button(b, "btnStatistics", 642f, 1256f, 174f, "UI/ButtonBlue", "freeplay.statistics", 22f);
+        w.btnOptions = Button(b, "btnOptions", 108f, 1256f, 174f, "UI/ButtonBlue", "freeplay.options", 20f);
+        w.btnNumber = Button(b, "btnNumber", 286f, 1256f, 174f, "UI/ButtonBlue", "freeplay.number", 20f);
+        w.btnHighScores = Button(b, "btnHighScores", 464f, 1256f, 174f, "UI/ButtonBlue", "freeplay.highScores", 20f);
+        w.btnStatistics = Button(b, "btnStatistics", 642f, 1256f, 174f, "UI/ButtonBlue", "freeplay.statistics", 20f);
         return root;
     }
 

@@ -9,7 +9,7 @@ internal static class MainWindowTemplate
     {
         var root = UiKit.Root(WindowName.MainWindow);
         var w = root.AddComponent<MainWindow>();
-        var top = Group("TopGroup", root.Transform, HudGroup.TopBar);
+        var top = UiKit.Group("TopGroup", root.Transform, HudGroup.TopBar);
         var t = top.Transform;
 
         // Player strip: avatar, name, settings, music switch, money.
@@ -68,21 +68,13 @@ internal static class MainWindowTemplate
         w.des = mark;
 
         // Item bar.
-        t = Group("ItemGroup", root.Transform, HudGroup.ItemBar).Transform;
+        t = UiKit.Group("ItemGroup", root.Transform, HudGroup.ItemBar).Transform;
         var items = UiKit.Node("ItemBar", t, 375f, 1222f, 714f, 196f);
         UiKit.Image(items, "UI/Panel", type: ImageType.Sliced);
         w.btnRefresh = ItemButton(t, "btnRefresh", ItemType.Refresh, 190f, "UI/BtnRefresh", "hud.refresh", out w.txRefresh);
         w.btnHammer = ItemButton(t, "btnHammer", ItemType.Hammer, 375f, "UI/BtnHammer", "hud.hammer", out w.txHammer);
         w.btnChangeColor = ItemButton(t, "btnChangeColor", ItemType.ChangeColor, 560f, "UI/BtnPalette", "hud.colour", out w.txChangeColor);
         return root;
-    }
-
-    /// <summary>A group of the display laid over the design area, moved as a whole by the window's arrangement.</summary>
-    private static SceneObject Group(string name, Transform parent, HudGroup group)
-    {
-        var node = UiKit.Child(name, parent, 0f, 0f, UiKit.DesignWidth, UiKit.DesignHeight);
-        node.AddComponent<LayoutSlot>().group = group;
-        return node;
     }
 
     private static void Label(Transform parent, string key, float x, float y) =>

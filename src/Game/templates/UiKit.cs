@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Engine;
+using Tolva;
 
 /// <summary>
 /// Small builders for window templates. Positions are given as on the 750 × 1334 design sheet: x from
@@ -92,6 +93,14 @@ internal static class UiKit
         dim.Transform.SetParent(parent, false);
         dim.RectTransform!.Stretch();
         return Image(dim, "UI/White", new Color(0.03f, 0.02f, 0.1f, alpha), raycast: true);
+    }
+
+    /// <summary>A group of a display laid over the design area, moved as a whole by the window's arrangement.</summary>
+    public static SceneObject Group(string name, Transform parent, HudGroup group)
+    {
+        var node = Child(name, parent, 0f, 0f, DesignWidth, DesignHeight);
+        node.AddComponent<LayoutSlot>().group = group;
+        return node;
     }
 
     /// <summary>A rounded window panel centred at a design-sheet point.</summary>

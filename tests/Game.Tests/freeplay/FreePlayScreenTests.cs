@@ -153,6 +153,9 @@ public class FreePlayScreenTests
         Assert.Equal(dealt, ShownBoard(board));
         Assert.Equal("0", Screen().txScore!.Value);
         KeyDriver.Press(game, Key.Redo, 2);
+        KeyDriver.Press(game, Key.Backspace, 2);
+        Assert.Equal(dealt, ShownBoard(board));
+        KeyDriver.Press(game, Key.Redo, 2);
         Assert.Equal(after, ShownBoard(board));
         Assert.Equal(Localization.Number(5 * n * n), Screen().txScore!.Value);
 
