@@ -43,5 +43,27 @@ public sealed class WindowKeyboardTests
         }
     }
 
+    [Fact]
+    public void TextTypedIntoTheWindowReachesTheGameAsCharactersAndIsRecorded()
+    {
+        using var w = GameWindow.Prepare();
+        w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
+        var file = Path.Combine(w.Work.FullName, "typed.replay");
+        w.Start("--window", "540x960", "--trace-input", "--record", file);
+        w.TapUntilTheBoardAnswers(0, 0);
+        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "type", "x0.X-");
+        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "BackSpace");
+        // The keys arrive in order: once Tab has moved the focus, the text before it has been taken.
+        var moves = w.Count(FocusPattern);
+        w.Tool("xdotool", "windowfocus", "--sync", w.WindowId, "key", "Tab");
+        w.WaitUntil(() => w.Count(FocusPattern) > moves, "the focus moved by Tab");
+        w.Terminate();
+
+        var replay = Tolva.Engine.ReplayFile.Load(file);
+        var typed = string.Concat(replay.Events.Where(e => e.Kind == Tolva.Engine.ReplayEventKind.Character).Select(e => (char)e.Value));
+        Assert.Equal("x0.X-", typed);
+        Assert.Contains(replay.Events, e => e.Kind == Tolva.Engine.ReplayEventKind.Key && e.Value == (int)Tolva.Engine.Key.Backspace);
+    }
+
     private const string FocusPattern = @"Focus on (the board|""[^""]*"")\.";
 }
