@@ -30,15 +30,16 @@ public class FreePlayWindowsTests
     /// <summary>Plays the board in progress to its end, always taking the first group a scan finds.</summary>
     private static void PlayToEnd()
     {
+        while (!FreePlay.Instance.Game.IsOver) TapFirstGroup();
+    }
+
+    private static void TapFirstGroup()
+    {
         var play = FreePlay.Instance;
-        while (!play.Game.IsOver)
-        {
-            var board = play.Game.Board;
-            var tapped = false;
-            for (var x = 0; x < board.Columns && !tapped; x++)
-                for (var y = 0; y < board.Rows && !tapped; y++)
-                    tapped = play.Tap(x, y) > 0;
-        }
+        var board = play.Game.Board;
+        for (var x = 0; x < board.Columns; x++)
+            for (var y = 0; y < board.Rows; y++)
+                if (play.Tap(x, y) > 0) return;
     }
 
     [Fact]
@@ -62,6 +63,31 @@ public class FreePlayWindowsTests
         Assert.Equal(options.Choice, FreePlay.Instance.Options);
         Assert.Equal([FreePlayWindows.FreePlayOptions], closed);
         Assert.False(options.IsActive);
+    }
+
+    [Fact]
+    public void NewBoardFromTheOptionsAsksFirstWhileABoardIsUnderWay()
+    {
+        using var game = Game();
+        var play = FreePlay.Instance;
+        play.TryBoardNumber("10×10·3·5", out _);
+        TapFirstGroup();
+        var underWay = play.Game;
+
+        var options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        UiDriver.Click(game, options.btnSizes[0]!);
+        UiDriver.Click(game, options.btnColours[1]!);
+        UiDriver.Click(game, options.btnDeal!);
+        var ask = Assert.IsType<FreePlayConfirmWindow>(UIMgr.Instance.Windows[^1]);
+        UiDriver.Click(game, ask.btnNo!);
+        Assert.Same(underWay, play.Game);
+
+        options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        UiDriver.Click(game, options.btnDeal!);
+        ask = Assert.IsType<FreePlayConfirmWindow>(UIMgr.Instance.Windows[^1]);
+        UiDriver.Click(game, ask.btnYes!);
+        Assert.NotSame(underWay, play.Game);
+        Assert.Equal(new BoardShape(10, 10, 4), play.Game.Number.Shape);
     }
 
     [Theory]

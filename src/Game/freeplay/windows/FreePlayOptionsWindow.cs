@@ -4,7 +4,7 @@ using Tolva.Engine;
 /// <summary>
 /// "New board": the size (three offered, or any width and height by the steppers), the colours, and whether only
 /// boards that can be cleared are dealt; deals a board of them, today's daily board, or opens the board number.
-/// The choice is kept only when a board of it is dealt.
+/// The choice is kept when "New board" is pressed, which asks first while a board is under way.
 /// </summary>
 public sealed class FreePlayOptionsWindow : FreePlayWindow
 {
@@ -97,12 +97,13 @@ public sealed class FreePlayOptionsWindow : FreePlayWindow
             image.Sprite = chosen ? chosenSprite : otherSprite;
     }
 
+    // A board under way is only given up after the same question the screen's "New board" asks; the choice
+    // holds either way, for the next new board.
     private void Deal()
     {
-        var play = FreePlay.Instance;
-        play.Choose(Choice);
-        play.NewBoard();
+        FreePlay.Instance.Choose(Choice);
         CloseThis();
+        FreePlayScreen.AskNewBoard();
     }
 
     private void DealDaily()
