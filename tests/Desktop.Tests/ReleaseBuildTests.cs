@@ -89,7 +89,10 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
             var icon = File.ReadAllBytes(Path.Combine(DesktopExecutable.RepositoryRoot, "assets", "Icons", "icon-256.png"));
             using var exe = new MemoryStream();
             using (var stream = entries[program].Open()) stream.CopyTo(exe);
-            Assert.True(exe.ToArray().AsSpan().IndexOf(icon) >= 0, "The program has no icon");
+            var bytes = exe.ToArray().AsSpan();
+            Assert.True(bytes.IndexOf(icon) >= 0, "The program has no icon");
+            // Its manifest asks for the monitors' real pixels, so Windows does not scale the window up blurred.
+            Assert.True(bytes.IndexOf("<dpiAwareness"u8) >= 0 && bytes.IndexOf("PerMonitorV2"u8) >= 0, "The program is not per-monitor DPI aware");
         }
         if (target.System == TargetSystem.MacOS)
         {
@@ -99,6 +102,7 @@ public sealed class ReleaseBuildTests(ReleaseBuilds builds) : IClassFixture<Rele
             var text = plist.ReadToEnd();
             Assert.Contains("<key>CFBundleExecutable</key><string>" + Product.MacProgram + "</string>", text);
             Assert.Contains("<string>" + builds.Version + "</string>", text);
+            Assert.Contains("<key>NSHighResolutionCapable</key><true/>", text);
             Assert.True(entries.ContainsKey(MacLayout.Contents + "/Resources/" + MacLayout.IconFile));
         }
     }

@@ -5,17 +5,19 @@ public sealed class WindowLayoutTests
     public static TheoryData<int, int, int, int> Displays => new()
     {
         // display width, height -> start width, height
-        { 1920, 1080, 540, 960 },
-        { 2560, 1440, 540, 960 },
-        { 1280, 1024, 518, 921 },
-        { 1366, 768, 388, 691 },
-        { 0, 0, 540, 960 },
-        { 300, 2000, 300, 534 },
+        { 1920, 1080, 1536, 864 },
+        { 2560, 1440, 2048, 1152 },
+        { 3840, 2160, 3072, 1728 },
+        { 1280, 1024, 1024, 819 },
+        { 1366, 768, 1093, 640 },      // 80% of the height is below the smallest window
+        { 1080, 1920, 864, 1536 },     // a display turned upright gets an upright window
+        { 0, 0, WindowLayout.DefaultWidth, WindowLayout.DefaultHeight },
+        { 300, 500, 300, 500 },        // smaller than the smallest window: the whole display
     };
 
     [Theory]
     [MemberData(nameof(Displays))]
-    public void TheDefaultWindowIsPortraitAndFitsTheDisplay(int displayWidth, int displayHeight, int width, int height)
+    public void TheFirstWindowTakesTheDisplaysShapeAtFourFifthsOfIt(int displayWidth, int displayHeight, int width, int height)
     {
         Assert.Equal((width, height), WindowLayout.StartSize(null, displayWidth, displayHeight));
     }

@@ -5,8 +5,7 @@ internal static class WindowLayout
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    private const float DesignAspect = 750f / 1334f;
-    private const float MaxDisplayShare = 0.9f;
+    private const float DisplayShare = 0.8f;
 
     // Below this the smallest labels blur: at 300 x 500 the item badges' "3" reads as "8". This keeps the design
     // canvas at 0.48 of its size, where every label of both languages still reads.
@@ -29,25 +28,15 @@ internal static class WindowLayout
     }
 
     /// <summary>
-    /// The requested size if there is one, else the portrait default, shrunk (keeping the design's
-    /// aspect) to about 90% of the display height when the display is too short for it. A display
-    /// size of zero means unknown.
+    /// The requested size if there is one, else a window of the display's own shape at about 80% of it, which
+    /// leaves room for panels and docks on any display, phone-shaped or wide; the portrait default when the
+    /// display's size is unknown (zero).
     /// </summary>
     public static (int Width, int Height) StartSize((int Width, int Height)? requested, int displayWidth, int displayHeight)
     {
         if (requested is { } r) return r;
-        var width = DefaultWidth;
-        var height = DefaultHeight;
-        if (displayHeight > 0 && height > displayHeight * MaxDisplayShare)
-        {
-            height = Math.Max(64, (int)(displayHeight * MaxDisplayShare));
-            width = Math.Max(36, (int)MathF.Round(height * DesignAspect));
-        }
-        if (displayWidth > 0 && width > displayWidth)
-        {
-            width = displayWidth;
-            height = (int)MathF.Round(width / DesignAspect);
-        }
-        return (width, height);
+        if (displayWidth <= 0 || displayHeight <= 0) return (DefaultWidth, DefaultHeight);
+        var size = ((int)MathF.Round(displayWidth * DisplayShare), (int)MathF.Round(displayHeight * DisplayShare));
+        return Fit(size, displayWidth, displayHeight);
     }
 }
