@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tolva.Desktop.Presentation;
 using Tolva.Engine;
+using EngineTexture = Tolva.Engine.Texture2D;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Tolva.Desktop.Rendering;
@@ -126,7 +127,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawCommandKind.Triangles:
                     if (command.FirstIndex < 0 || command.IndexCount <= 0 || command.FirstIndex + command.IndexCount > engineIndexCount) break;
-                    var texture = textures.Of(command.Texture);
+                    var texture = textures.Of(PictureFor(list, command, map));
                     var opaque = command.Texture is { IsOpaque: true } && OpaqueColours(list, command.FirstIndex, command.IndexCount);
                     frame.AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor, opaque);
                     frame.AddSpan(command, texture, command.FirstIndex, command.IndexCount, clip, scissor);
@@ -197,6 +198,14 @@ internal sealed class DrawListRenderer : IDisposable
         for (var k = firstIndex; k < firstIndex + count; k++)
             if (listVertices[listIndices[k]].Color >> 24 != 0xff) return false;
         return true;
+    }
+
+    /// <summary>The command's picture at the scale its size in back-buffer pixels needs (the larger scales are decoded at their first need).</summary>
+    private static EngineTexture? PictureFor(DrawList list, in DrawCommand command, in FrameToBuffer map)
+    {
+        if (command.Texture is not { Larger: not null } texture) return command.Texture;
+        var toBuffer = MathF.Max(map.ScaleX, map.ScaleY);
+        return texture.ForOnScreenScale(OnScreenScale.Of(list, command, atMost: 1f / toBuffer) * toBuffer);
     }
 
     private void Upload()

@@ -3,26 +3,45 @@ namespace Tolva.Engine;
 /// <summary>
 /// One picture of an atlas, decoded once by whichever thread needs it first (a second asker waits for that
 /// decode rather than doing it again). Once the GPU holds it the pixels may be dropped; they are read from the
-/// file again if ever asked for.
+/// file again if ever asked for. Its larger scales are files of their own, decoded only when a draw needs them.
 /// </summary>
 internal sealed class AtlasPage
 {
     private readonly Lazy<Texture2D?> texture;
+    private readonly TextureVariants? larger;
 
-    public AtlasPage(string file, string name, int width, int height)
+    public AtlasPage(string file, string name, int width, int height, IReadOnlyList<AtlasPage>? scales = null)
     {
         (File, Width, Height) = (file, width, height);
         texture = new Lazy<Texture2D?>(() => Decode(name), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (scales is { Count: > 0 })
+            larger = new TextureVariants(scales.Select(page => (page.Width / width, (Func<Texture2D?>)(() => page.LargerTexture()))), FlatAreas);
     }
 
     public string File { get; }
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The rectangles of its sprites of one colour, filled in as the index is read.</summary>
+    public List<RectF> FlatAreas { get; } = [];
+
     /// <summary>Why the page could not be had, once <see cref="Texture"/> answered null.</summary>
     public string? Problem { get; private set; }
 
     public Texture2D? Texture => texture.Value;
+
+    /// <summary>This page as a larger scale of another: its picture, or null with a warning that says why.</summary>
+    private Texture2D? LargerTexture()
+    {
+        if (Texture is { } picture)
+        {
+            Log.Info("Sprite atlas page \"" + Log.Outside(System.IO.Path.GetFileName(File)) + "\" decoded for a larger screen.");
+            return picture;
+        }
+        Log.Warning("Resource unreadable: sprite atlas page \"" + Log.Outside(File) + "\" (" + Log.Outside(Problem)
+            + "); its sprites are drawn from a smaller page.");
+        return null;
+    }
 
     private Texture2D? Decode(string name)
     {
@@ -43,6 +62,7 @@ internal sealed class AtlasPage
             _ = decoded.IsOpaque;
             var file = File;
             decoded.ReloadPixels = () => ImageCodec.DecodePng(System.IO.File.ReadAllBytes(file), name)?.Pixels;
+            decoded.Larger = larger;
             return decoded;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

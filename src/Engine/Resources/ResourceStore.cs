@@ -138,7 +138,7 @@ public sealed class ResourceStore
         var root = Path.Combine(AssetsRoot, "Sprites");
         if (Directory.Exists(root))
             foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
-                names.Add(SpriteName(root, file));
+                if (!IsLargerScaleFile(file)) names.Add(SpriteName(root, file));
         return [.. names];
     }
 
@@ -146,6 +146,49 @@ public sealed class ResourceStore
         Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace(Path.DirectorySeparatorChar, '/');
 
     private string SpriteFile(string path) => Path.Combine(AssetsRoot, "Sprites", path + ".png");
+
+    /// <summary>The scales a sprite of its own may be painted at besides 1 x, each in a file beside it ("Background@2x.png").</summary>
+    private static readonly int[] LargerFileScales = [2, 3];
+
+    /// <summary>"Name@2x.png" is a larger scale of "Name.png", not a sprite of its own.</summary>
+    private static bool IsLargerScaleFile(string file) =>
+        Array.Exists(LargerFileScales, scale => file.EndsWith("@" + scale + "x.png", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The larger scales of a sprite file that are there, each decoded at its first draw; one of the wrong size is
+    /// said and left out then. Null when there are none.
+    /// </summary>
+    private static TextureVariants? LargerFiles(string file, string path, int width, int height)
+    {
+        var found = new List<(int, Func<Texture2D?>)>();
+        foreach (var scale in LargerFileScales)
+        {
+            var larger = Path.ChangeExtension(file, null) + "@" + scale + "x.png";
+            if (!File.Exists(larger)) continue;
+            found.Add((scale, () => DecodeLargerFile(larger, path, width * scale, height * scale)));
+        }
+        return found.Count > 0 ? new TextureVariants(found) : null;
+    }
+
+    private static Texture2D? DecodeLargerFile(string file, string path, int width, int height)
+    {
+        try
+        {
+            var texture = ImageCodec.DecodePng(File.ReadAllBytes(file), path);
+            if (texture != null && texture.Width == width && texture.Height == height)
+            {
+                texture.ReloadPixels = () => ImageCodec.DecodePng(File.ReadAllBytes(file), path)?.Pixels;
+                return texture;
+            }
+            Log.Warning("Resource unreadable: sprite \"" + path + "\" (" + Log.Outside(file) + ": "
+                + (texture == null ? "not a picture this game can decode" : "not " + width + "x" + height) + "); it is drawn from a smaller picture.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Resource unreadable: sprite \"" + path + "\" (" + Log.Outside(file) + ": " + Log.Outside(e.Message) + "); it is drawn from a smaller picture.");
+        }
+        return null;
+    }
 
     /// <summary>Decodes a sprite file and its .meta; touches nothing of the store, so a worker thread may call it.</summary>
     private static Sprite ReadSprite(string file, string path)
@@ -160,6 +203,7 @@ public sealed class ResourceStore
         // Found here, where a worker may do it, not at the first draw.
         _ = texture.IsOpaque;
         texture.ReloadPixels = () => ImageCodec.DecodePng(File.ReadAllBytes(file), path)?.Pixels;
+        texture.Larger = LargerFiles(file, path, texture.Width, texture.Height);
         return new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), pivot, ppu, border, path);
     }
 
@@ -224,6 +268,7 @@ public sealed class ResourceStore
     {
         foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
         {
+            if (IsLargerScaleFile(file)) continue;
             var path = SpriteName(root, file);
             // The atlas answers for its own names ahead of any file.
             if (from.TryGet(path, out var entry) && from.Pages[entry.Page].Texture != null) continue;

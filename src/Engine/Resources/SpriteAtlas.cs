@@ -6,7 +6,7 @@ namespace Tolva.Engine;
 /// <summary>
 /// The sprites packed onto shared pictures (assets/Atlas: an index and its pages), so that a frame draws
 /// most of them from one texture. The index names every sprite, its page and its rectangle there, and its
-/// 9-slice border. A missing index is an empty atlas; a faulty entry is logged and left out, so its sprite
+/// 9-slice border, and marks the sprites of one colour. A missing index is an empty atlas; a faulty entry is logged and left out, so its sprite
 /// is looked for as a file of its own instead.
 /// </summary>
 internal sealed class SpriteAtlas
@@ -84,9 +84,36 @@ internal sealed class SpriteAtlas
             // A page is a file beside the index, never a path that leads elsewhere.
             if (name.Length == 0 || Path.GetFileName(name) != name || name is "." or ".." || width <= 0 || height <= 0)
                 throw new FormatException("page " + pages.Count + " is not a file name with a size");
-            pages.Add(new AtlasPage(Path.Combine(folder, name), Folder + "/" + name, width, height));
+            pages.Add(new AtlasPage(Path.Combine(folder, name), Folder + "/" + name, width, height, LargerScales(page, folder, name, width, height)));
         }
         return pages;
+    }
+
+    /// <summary>
+    /// A page's larger scales: each names a whole scale above 1 and a file beside the index of exactly that many
+    /// times the page's size (its sprites' rectangles are theirs here times the scale). A faulty one is logged and
+    /// left out, so its draws take a smaller scale.
+    /// </summary>
+    private static List<AtlasPage> LargerScales(JsonElement page, string folder, string pageName, int width, int height)
+    {
+        var scales = new List<AtlasPage>();
+        if (!page.TryGetProperty("scales", out var list) || list.ValueKind != JsonValueKind.Array) return scales;
+        foreach (var entry in list.EnumerateArray())
+        {
+            var scale = entry.TryGetProperty("scale", out var s) && s.TryGetInt32(out var n) ? n : 0;
+            var name = entry.TryGetProperty("file", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString()! : "";
+            var fits = entry.TryGetProperty("width", out var w) && w.TryGetInt32(out var sw) && sw == width * scale
+                && entry.TryGetProperty("height", out var h) && h.TryGetInt32(out var sh) && sh == height * scale;
+            if (scale is < 2 or > 8 || name.Length == 0 || Path.GetFileName(name) != name || name is "." or ".." || !fits
+                || scales.Any(p => p.Width == width * scale))
+            {
+                Log.Warning("The sprite atlas index names a faulty larger scale of page \"" + Log.Outside(pageName)
+                    + "\": " + Log.Outside(entry.GetRawText()) + "; it is left out.");
+                continue;
+            }
+            scales.Add(new AtlasPage(Path.Combine(folder, name), Folder + "/" + name, width * scale, height * scale));
+        }
+        return scales;
     }
 
     private static SpriteAtlas Parse(JsonElement root, string folder, string file)
@@ -107,6 +134,7 @@ internal sealed class SpriteAtlas
                     + (name.Length > 0 ? " (\"" + Log.Outside(name) + "\")" : "") + ": " + problem + "; it is left out.");
                 continue;
             }
+            if (sprite.TryGetProperty("flat", out var flat) && flat.ValueKind == JsonValueKind.True) pages[entry.Page].FlatAreas.Add(entry.Rect);
             if (!entries.TryAdd(name, entry))
                 Log.Warning("The sprite atlas index " + Log.Outside(file) + " names \"" + Log.Outside(name) + "\" twice; the first is used.");
         }

@@ -78,6 +78,12 @@ public sealed class Texture2D
 
     private bool? opaque;
 
+    /// <summary>The same picture at larger scales, for drawing at more screen pixels than it has; null when there are none.</summary>
+    public TextureVariants? Larger { get; set; }
+
+    /// <summary>The picture to draw at this many screen pixels per pixel of this one (itself up to 1, or with no larger ones).</summary>
+    public Texture2D ForOnScreenScale(float onScreen) => Larger == null || !(onScreen > 1f) ? this : Larger.For(this, onScreen);
+
     /// <summary>Whatever the host made of this texture on its GPU; set once by the host.</summary>
     public object? HostHandle { get; set; }
 }

@@ -6,7 +6,8 @@ namespace Tolva.AssetGen.Sprites;
 
 /// <summary>
 /// Renders every sprite and self-checks it, packs the sprites onto their atlas pages (assets/Atlas, with
-/// the index the game reads) and writes the few that keep a file of their own under assets/Sprites.
+/// the index the game reads) and writes the few that keep a file of their own under assets/Sprites; pages and
+/// files are painted again at their larger scales ("Main@2x.png", "Background@2x.png").
 /// </summary>
 public static class SpriteExporter
 {
@@ -33,6 +34,12 @@ public static class SpriteExporter
 
             AssetPaths.Write(file, image.EncodePng());
             report.Wrote(file, $"{definition.Width}x{definition.Height}");
+            foreach (int scale in PageScales.Larger(null))
+            {
+                string larger = PageScales.FileAt(file, scale);
+                AssetPaths.Write(larger, SpriteRenderer.Render(definition, scale).EncodePng());
+                report.Wrote(larger, $"{definition.Width * scale}x{definition.Height * scale}");
+            }
             if (definition.Border is { } border)
             {
                 string meta = file + ".meta";
@@ -46,13 +53,21 @@ public static class SpriteExporter
             .GroupBy(r => r.Definition.Atlas!)
             .OrderBy(g => g.Key == SpriteDefinition.MainAtlas ? 0 : 1)
             .ThenBy(g => g.Key, StringComparer.Ordinal)
-            .Select(g => AtlasPacker.Pack(g.Key + ".png", g.ToList()))
+            .Select(g => AtlasPacker.Pack(g.Key, g.Key + ".png", g.ToList()))
             .ToList();
         foreach (var page in pages)
         {
             string file = Path.Combine(paths.Atlas, page.File);
             AssetPaths.Write(file, AtlasPainter.Paint(page).EncodePng());
             report.Wrote(file, $"{page.Width}x{page.Height}, {page.Placements.Count} sprites");
+            foreach (int scale in PageScales.Larger(page.Atlas))
+            {
+                var images = new RgbaImage[page.Placements.Count];
+                Parallel.For(0, images.Length, i => images[i] = SpriteRenderer.Render(page.Placements[i].Sprite.Definition, scale));
+                string larger = PageScales.FileAt(file, scale);
+                AssetPaths.Write(larger, AtlasPainter.Paint(page, scale, images).EncodePng());
+                report.Wrote(larger, $"{page.Width * scale}x{page.Height * scale}");
+            }
         }
 
         string index = Path.Combine(paths.Atlas, AtlasIndex.File);

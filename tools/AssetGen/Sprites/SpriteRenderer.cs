@@ -6,20 +6,24 @@ namespace Tolva.AssetGen.Sprites;
 
 /// <summary>
 /// Paints a sprite on a half-float premultiplied surface, then converts it to straight 8-bit alpha
-/// itself, so faint glows keep their colour instead of being crushed by 8-bit premultiplication.
+/// itself, so faint glows keep their colour instead of being crushed by 8-bit premultiplication. At a scale above
+/// 1 the painter's drawing is simply made that many times larger, so a larger screen gets the same picture with
+/// more pixels, not an enlarged one.
 /// </summary>
 public static class SpriteRenderer
 {
-    public static RgbaImage Render(SpriteDefinition definition)
+    public static RgbaImage Render(SpriteDefinition definition, int scale = 1)
     {
-        var info = new SKImageInfo(definition.Width, definition.Height, SKColorType.RgbaF16, SKAlphaType.Premul);
+        int width = definition.Width * scale, height = definition.Height * scale;
+        var info = new SKImageInfo(width, height, SKColorType.RgbaF16, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("cannot create surface");
         surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Scale(scale);
         definition.Paint(surface.Canvas);
         surface.Canvas.Flush();
 
-        var floatInfo = new SKImageInfo(definition.Width, definition.Height, SKColorType.RgbaF32, SKAlphaType.Unpremul);
-        var floats = new float[definition.Width * definition.Height * 4];
+        var floatInfo = new SKImageInfo(width, height, SKColorType.RgbaF32, SKAlphaType.Unpremul);
+        var floats = new float[width * height * 4];
         var handle = GCHandle.Alloc(floats, GCHandleType.Pinned);
         try
         {
@@ -33,14 +37,14 @@ public static class SpriteRenderer
             handle.Free();
         }
 
-        var image = Quantise(floats, definition);
+        var image = Quantise(floats, definition, width, height);
         AlphaBleed.Apply(image);
         return image;
     }
 
-    private static RgbaImage Quantise(float[] floats, SpriteDefinition definition)
+    private static RgbaImage Quantise(float[] floats, SpriteDefinition definition, int width, int height)
     {
-        var image = new RgbaImage(definition.Width, definition.Height);
+        var image = new RgbaImage(width, height);
         var rng = new Rng(StableHash.Of(definition.Path));
         byte[] px = image.Pixels;
         for (int i = 0; i < px.Length; i += 4)

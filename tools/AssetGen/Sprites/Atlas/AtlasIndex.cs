@@ -5,7 +5,9 @@ namespace Tolva.AssetGen.Sprites.Atlas;
 
 /// <summary>
 /// The index the game reads: each page's file and size, and for every sprite (by the name the game
-/// loads it under) its page, its rectangle in pixels from the page's top-left and its 9-slice border.
+/// loads it under) its page, its rectangle in pixels from the page's top-left and its 9-slice border. A page
+/// lists its larger scales, each a file of the same layout that many times larger, where a sprite's rectangle
+/// is its rectangle here times the scale. A sprite of one colour is marked flat.
 /// </summary>
 public static class AtlasIndex
 {
@@ -18,7 +20,15 @@ public static class AtlasIndex
         for (int i = 0; i < pages.Count; i++)
         {
             var page = pages[i];
-            text.Append(Invariant($"    {{ \"file\": \"{page.File}\", \"width\": {page.Width}, \"height\": {page.Height} }}"));
+            text.Append(Invariant($"    {{ \"file\": \"{page.File}\", \"width\": {page.Width}, \"height\": {page.Height}, \"scales\": ["));
+            var scales = PageScales.Larger(page.Atlas);
+            for (int s = 0; s < scales.Count; s++)
+            {
+                int scale = scales[s];
+                text.Append(Invariant($"{(s > 0 ? ", " : "")}{{ \"scale\": {scale}, \"file\": \"{PageScales.FileAt(page.File, scale)}\", \"width\": {page.Width * scale}, \"height\": {page.Height * scale} }}"));
+            }
+
+            text.Append("] }");
             text.Append(i + 1 < pages.Count ? ",\n" : "\n");
         }
 
@@ -37,11 +47,34 @@ public static class AtlasIndex
                 text.Append(Invariant($", \"border\": [{b.Left}, {b.Bottom}, {b.Right}, {b.Top}]"));
             }
 
+            if (IsFlat(p.Sprite.Image))
+            {
+                text.Append(", \"flat\": true");
+            }
+
             text.Append(i + 1 < entries.Count ? " },\n" : " }\n");
         }
 
         text.Append("  ]\n}\n");
         return text.ToString();
+    }
+
+    /// <summary>
+    /// One colour all over: a plain fill that is drawn stretched far past its pixels and loses nothing by it, so the
+    /// game never takes a larger scale of the page for it.
+    /// </summary>
+    private static bool IsFlat(RgbaImage image)
+    {
+        var pixels = image.Pixels.AsSpan();
+        for (int i = 4; i < pixels.Length; i += 4)
+        {
+            if (!pixels.Slice(i, 4).SequenceEqual(pixels[..4]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The name the game loads a sprite by: its path under assets/Sprites without ".png".</summary>

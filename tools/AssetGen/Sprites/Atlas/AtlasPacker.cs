@@ -16,7 +16,7 @@ public static class AtlasPacker
     private const int WidthStep = 4;
     private const int MaxSide = 2048;
 
-    public static AtlasLayout Pack(string file, IReadOnlyList<RenderedSprite> sprites)
+    public static AtlasLayout Pack(string atlas, string file, IReadOnlyList<RenderedSprite> sprites)
     {
         if (sprites.Count == 0) throw new ArgumentException("an atlas page needs at least one sprite", nameof(sprites));
         var ordered = sprites
@@ -28,7 +28,7 @@ public static class AtlasPacker
         AtlasLayout? best = null;
         for (int width = RoundUp(widest); width <= MaxSide; width += WidthStep)
         {
-            var layout = Shelves(file, ordered, width);
+            var layout = Shelves(atlas, file, ordered, width);
             if (layout.Height > MaxSide) continue;
             if (best is null || (long)layout.Width * layout.Height < (long)best.Width * best.Height)
             {
@@ -39,7 +39,7 @@ public static class AtlasPacker
         return best ?? throw new InvalidOperationException($"{file}: the sprites do not fit on a {MaxSide} x {MaxSide} page");
     }
 
-    private static AtlasLayout Shelves(string file, List<RenderedSprite> ordered, int width)
+    private static AtlasLayout Shelves(string atlas, string file, List<RenderedSprite> ordered, int width)
     {
         var placements = new List<AtlasPlacement>(ordered.Count);
         int x = 0, y = 0, shelf = 0, used = 0;
@@ -59,7 +59,7 @@ public static class AtlasPacker
             shelf = Math.Max(shelf, h);
         }
 
-        return new AtlasLayout(file, RoundUp(used), RoundUp(y + shelf), placements);
+        return new AtlasLayout(atlas, file, RoundUp(used), RoundUp(y + shelf), placements);
     }
 
     private static int RoundUp(int value) => (value + WidthStep - 1) / WidthStep * WidthStep;

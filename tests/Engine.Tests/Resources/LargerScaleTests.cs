@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Tolva.Engine.Tests;
+
+/// <summary>The larger scales of atlas pages and sprite files: read from the index, decoded only when a draw needs one.</summary>
+public sealed class LargerScaleTests : IDisposable
+{
+    private const string Sprites = """
+        { "name": "A", "page": 0, "rect": [1, 1, 2, 2] },
+        { "name": "Plain", "page": 0, "rect": [5, 1, 2, 2], "flat": true }
+        """;
+
+    private readonly string assets = Path.Combine(Path.GetTempPath(), "tolva-scales-" + Guid.NewGuid().ToString("N"));
+
+    public LargerScaleTests()
+    {
+        Directory.CreateDirectory(Path.Combine(assets, "Atlas"));
+        Directory.CreateDirectory(Path.Combine(assets, "Sprites", "UI"));
+        WritePicture(Path.Combine(assets, "Atlas", "Main.png"), 8, 4);
+        WritePicture(Path.Combine(assets, "Atlas", "Main@2x.png"), 16, 8);
+    }
+
+    public void Dispose() => Directory.Delete(assets, true);
+
+    private static void WritePicture(string file, int width, int height) =>
+        File.WriteAllBytes(file, ImageCodec.EncodePng(new Texture2D(width, height, Enumerable.Repeat((byte)200, width * height * 4).ToArray())));
+
+    private void WriteIndex(string scales) =>
+        File.WriteAllText(Path.Combine(assets, "Atlas", "atlas.json"),
+            "{ \"pages\": [ { \"file\": \"Main.png\", \"width\": 8, \"height\": 4, \"scales\": [" + scales + "] } ], \"sprites\": [ " + Sprites + " ] }");
+
+    private Runtime Start() => new(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
+
+    [Fact]
+    public void AScaleIsDecodedAtTheFirstDrawThatNeedsItAndTheLargestServesAnyLargerDraw()
+    {
+        WriteIndex("""{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 8 }""");
+        using var rt = Start();
+        var page = rt.Resources.Load<Sprite>("A")!.Texture;
+        var larger = page.Larger!;
+        Assert.Equal([2], larger.Scales);
+        Assert.False(larger.IsDecoded(2));
+
+        Assert.Same(page, page.ForOnScreenScale(0.7f));
+        Assert.Same(page, page.ForOnScreenScale(1.005f));
+        Assert.False(larger.IsDecoded(2));
+
+        var twice = page.ForOnScreenScale(1.5f);
+        Assert.Equal((16, 8), (twice.Width, twice.Height));
+        Assert.Same(twice, page.ForOnScreenScale(5f));
+        Assert.Contains(rt.LogCapture!.Entries, e => e.Message.Contains("\"Main@2x.png\" decoded"));
+        Assert.DoesNotContain(rt.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    public static TheoryData<string, string> FaultyScales => new()
+    {
+        // the page's scales, what the warning says
+        { """{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 9 }""", "faulty larger scale" },
+        { """{ "scale": 1, "file": "Main@2x.png", "width": 8, "height": 4 }""", "faulty larger scale" },
+        { """{ "scale": 2, "file": "../Main@2x.png", "width": 16, "height": 8 }""", "faulty larger scale" },
+        { """{ "scale": 2, "file": "Gone@2x.png", "width": 16, "height": 8 }""", "drawn from a smaller page" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyScales))]
+    public void AFaultyScaleIsSaidAndDrawsFallBackToTheFirstPage(string scales, string said)
+    {
+        WriteIndex(scales);
+        using var rt = Start();
+        var page = rt.Resources.Load<Sprite>("A")!.Texture;
+
+        Assert.Same(page, page.ForOnScreenScale(2f));
+        Assert.Same(page, page.ForOnScreenScale(2f));
+        Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(said));
+    }
+
+    [Fact]
+    public void ASpriteFileFindsItsLargerScalesBesideItAndTheyAreNoSpritesOfTheirOwn()
+    {
+        WriteIndex("");
+        WritePicture(Path.Combine(assets, "Sprites", "UI", "Sky.png"), 3, 5);
+        WritePicture(Path.Combine(assets, "Sprites", "UI", "Sky@2x.png"), 6, 10);
+        WritePicture(Path.Combine(assets, "Sprites", "UI", "Sky@3x.png"), 9, 14);
+        using var rt = Start();
+
+        var sky = rt.Resources.Load<Sprite>("UI/Sky")!.Texture;
+        Assert.Equal((6, 10), (sky.ForOnScreenScale(1.8f).Width, sky.ForOnScreenScale(1.8f).Height));
+        // The 3x file is not three times the size: the 2x one is drawn instead, and it is said.
+        Assert.Equal(6, sky.ForOnScreenScale(2.5f).Width);
+        Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Sky@3x.png"));
+        Assert.Equal(["A", "Plain", "UI/Sky"], rt.Resources.SpriteNames());
+    }
+
+    public static TheoryData<string, Vector2, Vector2, Vector2, float> Draws => new()
+    {
+        // sprite, quad size on screen, a second axis turn (0 = none), expected on-screen scale; "A" is 2 x 2 pixels
+        { "A", new Vector2(2, 2), Vector2.Zero, Vector2.Zero, 1f },
+        { "A", new Vector2(5, 5), Vector2.Zero, Vector2.Zero, 2.5f },
+        // stretched one way, as the middle of a bar: the less enlarged axis counts
+        { "A", new Vector2(40, 3), Vector2.Zero, Vector2.Zero, 1.5f },
+        // turned by 90 degrees
+        { "A", new Vector2(4, 4), new Vector2(0, 1), new Vector2(-1, 0), 2f },
+        // a plain fill, however large, asks for nothing
+        { "Plain", new Vector2(400, 400), Vector2.Zero, Vector2.Zero, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void TheSizeOnScreenIsThePicturesLeastEnlargedAxis(string name, Vector2 size, Vector2 xAxis, Vector2 yAxis, float expected)
+    {
+        WriteIndex("""{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 8 }""");
+        using var rt = Start();
+        var sprite = rt.Resources.Load<Sprite>(name)!;
+        if (xAxis == Vector2.Zero) (xAxis, yAxis) = (Vector2.UnitX, Vector2.UnitY);
+        var origin = new Vector2(100, 100);
+        var list = new DrawList();
+        list.AddQuad(sprite.Texture, origin, origin + yAxis * size.Y, origin + xAxis * size.X + yAxis * size.Y, origin + xAxis * size.X,
+            sprite.UvMin, sprite.UvMax, Color.White, null, 0, true);
+
+        Assert.Equal(expected, OnScreenScale.Of(list, list.Commands[0]), 3);
+    }
+}
