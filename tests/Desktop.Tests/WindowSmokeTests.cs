@@ -55,9 +55,8 @@ public sealed class WindowSmokeTests
                 var geometry = X11Tool.Run(x.Display, "xdotool", "getwindowgeometry", "--shell", window).Output;
                 var width = int.Parse(Regex.Match(geometry, @"WIDTH=(\d+)").Groups[1].Value);
                 var height = int.Parse(Regex.Match(geometry, @"HEIGHT=(\d+)").Groups[1].Value);
-                Assert.True(height <= DisplayHeight * 0.9 + 1 && width < height,
-                    "The default window should be portrait and fit the display, not " + width + "x" + height);
-                Assert.InRange(width / (double)height, 750 / 1334.0 - 0.01, 750 / 1334.0 + 0.01);
+                // A first start opens at four fifths of the display, in the display's shape.
+                Assert.Equal(WindowLayout.StartSize(null, DisplayWidth, DisplayHeight), (width, height));
 
                 var shot = Path.Combine(work.FullName, "frame.png");
                 var capture = X11Tool.Run(x.Display, "import", "-window", window, shot);

@@ -9,6 +9,10 @@ internal sealed class BenchSettings
     public string RepoRoot { get; init; } = "";
     public bool Assert { get; init; }
 
+    /// <summary>The window size both programs run at.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
     /// <summary>Run the floor and the game as published for this machine (self-contained, compiled ahead) instead of with dotnet.</summary>
     public bool Published { get; init; }
 

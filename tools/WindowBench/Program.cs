@@ -5,13 +5,13 @@ using Tolva.WindowBench;
 // Runs the game and a bare MonoGame floor program side by side in the current display (DISPLAY must be
 // set; Xvfb for CI-like conditions), interleaved, and prints medians and game/floor ratios.
 // Usage: dotnet run -c Release --project tools/WindowBench -- [--reps N] [--seconds S] [--warmup W]
-//        [--also NAME=path/to/Tolva.Desktop.dll or a published Tolva.Desktop]... [--published] [--assert]
+//        [--also NAME=path/to/Tolva.Desktop.dll or a published Tolva.Desktop]... [--published] [--assert] [--size WxH]
 // --published publishes the floor and the game for this machine the way a release is published
 // (self-contained, trimmed, compiled ahead) and runs their executables: the start-up a player meets.
 var settings = Parse(args);
 if (settings == null)
 {
-    Console.Error.WriteLine("usage: WindowBench [--reps N] [--seconds S] [--warmup W] [--also NAME=DLL|EXE]... [--published] [--assert]");
+    Console.Error.WriteLine("usage: WindowBench [--reps N] [--seconds S] [--warmup W] [--also NAME=DLL|EXE]... [--published] [--assert] [--size WxH]");
     return 2;
 }
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -24,14 +24,15 @@ var gameProgram = Build(settings.RepoRoot, "src/Desktop", "Tolva.Desktop", setti
 if (floorProgram == null || gameProgram == null) return 1;
 
 var assets = Path.Combine(settings.RepoRoot, "assets");
-var floor = new Contender("floor", floorProgram, [assets, "540x960"], true);
-var games = new List<Contender> { new("game", gameProgram, ["--window", "540x960", "--frame-stats"], false) };
-foreach (var (name, program) in settings.ExtraGames) games.Insert(0, new Contender(name, program, ["--window", "540x960", "--frame-stats"], false));
+var size = settings.Width + "x" + settings.Height;
+var floor = new Contender("floor", floorProgram, [assets, size], true);
+var games = new List<Contender> { new("game", gameProgram, ["--window", size, "--frame-stats"], false) };
+foreach (var (name, program) in settings.ExtraGames) games.Insert(0, new Contender(name, program, ["--window", size, "--frame-stats"], false));
 var all = new List<Contender> { floor };
 all.AddRange(games);
 var samples = all.ToDictionary(c => c, _ => new List<Sample>());
 
-Console.WriteLine((settings.Published ? "Published builds, " : "") + $"{Environment.ProcessorCount} cores, {settings.Repetitions} repetitions of {settings.Seconds} s per phase after {settings.WarmupSeconds} s, interleaved.");
+Console.WriteLine((settings.Published ? "Published builds, " : "") + $"{size} windows, {Environment.ProcessorCount} cores, {settings.Repetitions} repetitions of {settings.Seconds} s per phase after {settings.WarmupSeconds} s, interleaved.");
 using var runner = new Runner(settings);
 for (var rep = 0; rep < settings.Repetitions; rep++)
 {
@@ -86,6 +87,7 @@ static BenchSettings? Parse(string[] args)
     double seconds = 20, warmup = 8;
     var assert = false;
     var published = false;
+    int width = 540, height = 960;
     var extra = new List<(string, string)>();
     for (var i = 0; i < args.Length; i++)
     {
@@ -99,13 +101,18 @@ static BenchSettings? Parse(string[] args)
                 extra.Add((name, Path.GetFullPath(program)));
                 i++;
                 break;
+            case "--size" when hasValue && args[i + 1].Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height)
+                && width > 0 && height > 0:
+                i++;
+                break;
             case "--assert": assert = true; break;
             case "--published": published = true; break;
             default: return null;
         }
     }
     if (root == null) return null;
-    var settings = new BenchSettings { Repetitions = reps, Seconds = seconds, WarmupSeconds = warmup, RepoRoot = root, Assert = assert, Published = published };
+    var settings = new BenchSettings { Repetitions = reps, Seconds = seconds, WarmupSeconds = warmup, RepoRoot = root, Assert = assert, Published = published,
+        Width = width, Height = height };
     settings.ExtraGames.AddRange(extra);
     return settings;
 }

@@ -90,8 +90,11 @@ internal sealed class Runner : IDisposable
             {
                 if (window != null && DateTime.UtcNow >= nextTap)
                 {
-                    // Cell centres of the 10 × 10 field in the 540 × 960 window.
-                    XTaps.Tap(window, 45 + 50 * random.Next(10), 268 + 50 * random.Next(10));
+                    // Cell centres of the 10 × 10 field (69.5 design units apart), in the design area fitted to the window.
+                    var scale = Math.Min(settings.Width / 750.0, settings.Height / 1334.0);
+                    var x = (settings.Width - 750 * scale) / 2 + (62.5 + 69.5 * random.Next(10)) * scale;
+                    var y = (settings.Height - 1334 * scale) / 2 + (372.4 + 69.5 * random.Next(10)) * scale;
+                    XTaps.Tap(window, (int)Math.Round(x), (int)Math.Round(y));
                     nextTap += TimeSpan.FromMilliseconds(TapMilliseconds);
                 }
                 Thread.Sleep(10);

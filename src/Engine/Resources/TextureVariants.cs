@@ -7,8 +7,10 @@ namespace Tolva.Engine;
 /// </summary>
 public sealed class TextureVariants
 {
-    // A draw a hair above a scale, from rounding in its transform, still counts as that scale.
-    private const float Tolerance = 1.01f;
+    // A draw up to this much larger than a scale still takes that scale: filtered up by so little it shows no blur,
+    // and the bursts that grow as they fade pass their resting size by about this much, so a window whose sprites
+    // rest at 1 x does not decode the larger pages for a moment of each clear.
+    public const float Tolerance = 1.15f;
 
     private readonly int[] scales;
     private readonly Lazy<Texture2D?>[] pictures;
@@ -31,7 +33,10 @@ public sealed class TextureVariants
     /// </summary>
     public IReadOnlyList<RectF> FlatAreas { get; }
 
-    /// <summary>The scale a draw at this many screen pixels per 1 x pixel takes: the smallest at or above it, else the largest.</summary>
+    /// <summary>
+    /// The scale a draw at this many screen pixels per 1 x pixel takes: the smallest at or above it (within
+    /// <see cref="Tolerance"/>), else the largest.
+    /// </summary>
     public int ScaleFor(float onScreen)
     {
         if (!(onScreen > Tolerance)) return 1;

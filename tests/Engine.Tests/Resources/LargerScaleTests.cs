@@ -42,10 +42,10 @@ public sealed class LargerScaleTests : IDisposable
         Assert.False(larger.IsDecoded(2));
 
         Assert.Same(page, page.ForOnScreenScale(0.7f));
-        Assert.Same(page, page.ForOnScreenScale(1.005f));
+        Assert.Same(page, page.ForOnScreenScale(TextureVariants.Tolerance));
         Assert.False(larger.IsDecoded(2));
 
-        var twice = page.ForOnScreenScale(1.5f);
+        var twice = page.ForOnScreenScale(TextureVariants.Tolerance + 0.01f);
         Assert.Equal((16, 8), (twice.Width, twice.Height));
         Assert.Same(twice, page.ForOnScreenScale(5f));
         Assert.Contains(rt.LogCapture!.Entries, e => e.Message.Contains("\"Main@2x.png\" decoded"));

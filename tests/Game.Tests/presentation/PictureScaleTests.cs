@@ -11,7 +11,8 @@ public class PictureScaleTests
         { 540, 960, 1 },
         { 1920, 1080, 1 },
         { 1080, 1920, 2 },
-        { 2560, 1440, 2 },
+        { 2560, 1440, 1 },      // drawn at up to 1.12: filtered up that little, not worth the larger page
+        { 3200, 1800, 2 },
         { 3840, 2160, 2 },
         { 2160, 3840, 3 },
     };
@@ -27,14 +28,16 @@ public class PictureScaleTests
 
         Assert.NotEmpty(picked);
         foreach (var (source, onScreen, scale, most) in picked)
-            Assert.True(scale * 1.01f >= onScreen || scale == most, source + " is drawn at " + onScreen + " from its " + scale + "x picture");
+            Assert.True(scale * TextureVariants.Tolerance >= onScreen || scale == most, source + " is drawn at " + onScreen + " from its " + scale + "x picture");
         Assert.Equal(largest, picked.Max(p => p.Scale));
     }
 
-    [Fact]
-    public void ASmallWindowDrawsTheListAsItIsAndNeverDecodesALargerPage()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void AWindowWhoseSpritesRestAtOneTimesDrawsTheListAsItIsAndNeverDecodesALargerPage(int width, int height)
     {
-        using var game = new GameTestRuntime(540, 960, savedRecord: UiDriver.Record(guideSeen: true));
+        using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
         UiDriver.BootPastSplash(game);
         var board = GameManager.Instance!;
         UiDriver.Paint(board, ColorType.Blue);
