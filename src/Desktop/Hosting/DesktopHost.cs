@@ -207,6 +207,8 @@ internal sealed class DesktopHost : Game
         // window must be shown it again (it settles, or lost its pixels).
         var pp = GraphicsDevice.PresentationParameters;
         presenter!.NextFrame();
+        // A larger scale of a sprite page, decoded on a worker since, replaces the smaller one drawn meanwhile.
+        if (renderer is { LargerPicturesArrived: true }) runtime.MarkDrawListChanged();
         if (!presenter.Settling && !runtime.DrawListChanged && drawnBufferSize == new Point(pp.BackBufferWidth, pp.BackBufferHeight)) SuppressDraw();
     }
 

@@ -58,6 +58,11 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int TextureChanges { get; private set; }
 
+    /// <summary>A larger scale of a picture finished decoding since the last frame was drawn: the next one may take it.</summary>
+    public bool LargerPicturesArrived => TextureVariants.Arrivals != arrivalsDrawn;
+
+    private int arrivalsDrawn;
+
     /// <summary>
     /// Draws the list on the bound surface of the back buffer's size: whole, or, when the surface holds the last frame,
     /// only the rectangles that changed since; says what was drawn.
@@ -65,6 +70,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <param name="surfaceKept">The surface still holds the last frame as it was drawn.</param>
     public FramePresentation Render(DrawList list, int bufferWidth, int bufferHeight, bool surfaceKept)
     {
+        arrivalsDrawn = TextureVariants.Arrivals;
         (last, frame) = (frame, last);
         frameWidth = list.ScreenWidth > 0 ? list.ScreenWidth : bufferWidth;
         frameHeight = list.ScreenHeight > 0 ? list.ScreenHeight : bufferHeight;

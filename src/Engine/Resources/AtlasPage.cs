@@ -12,13 +12,17 @@ internal sealed class AtlasPage
 
     public AtlasPage(string file, string name, int width, int height, IReadOnlyList<AtlasPage>? scales = null)
     {
-        (File, Width, Height) = (file, width, height);
+        (File, Name, Width, Height) = (file, name, width, height);
         texture = new Lazy<Texture2D?>(() => Decode(name), LazyThreadSafetyMode.ExecutionAndPublication);
         if (scales is { Count: > 0 })
-            larger = new TextureVariants(scales.Select(page => (page.Width / width, (Func<Texture2D?>)(() => page.LargerTexture()))), FlatAreas);
+            larger = new TextureVariants(scales.Select(page => (page.Width / width, page.Name,
+                (Func<(Texture2D?, string?)>)page.LargerTexture)), FlatAreas);
     }
 
     public string File { get; }
+
+    /// <summary>The page as the log names it ("Atlas/Main@2x.png").</summary>
+    public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
@@ -30,18 +34,8 @@ internal sealed class AtlasPage
 
     public Texture2D? Texture => texture.Value;
 
-    /// <summary>This page as a larger scale of another: its picture, or null with a warning that says why.</summary>
-    private Texture2D? LargerTexture()
-    {
-        if (Texture is { } picture)
-        {
-            Log.Info("Sprite atlas page \"" + Log.Outside(System.IO.Path.GetFileName(File)) + "\" decoded for a larger screen.");
-            return picture;
-        }
-        Log.Warning("Resource unreadable: sprite atlas page \"" + Log.Outside(File) + "\" (" + Log.Outside(Problem)
-            + "); its sprites are drawn from a smaller page.");
-        return null;
-    }
+    /// <summary>This page as a larger scale of another: its picture, or why there is none. Touches nothing but its file.</summary>
+    private (Texture2D?, string?) LargerTexture() => (Texture, Problem);
 
     private Texture2D? Decode(string name)
     {

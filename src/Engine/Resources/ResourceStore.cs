@@ -160,34 +160,32 @@ public sealed class ResourceStore
     /// </summary>
     private static TextureVariants? LargerFiles(string file, string path, int width, int height)
     {
-        var found = new List<(int, Func<Texture2D?>)>();
+        var found = new List<(int, string, Func<(Texture2D?, string?)>)>();
         foreach (var scale in LargerFileScales)
         {
             var larger = Path.ChangeExtension(file, null) + "@" + scale + "x.png";
             if (!File.Exists(larger)) continue;
-            found.Add((scale, () => DecodeLargerFile(larger, path, width * scale, height * scale)));
+            found.Add((scale, "Sprites/" + path + "@" + scale + "x.png", () => DecodeLargerFile(larger, path, width * scale, height * scale)));
         }
         return found.Count > 0 ? new TextureVariants(found) : null;
     }
 
-    private static Texture2D? DecodeLargerFile(string file, string path, int width, int height)
+    /// <summary>A larger scale of a sprite file, or why there is none; touches nothing of the store, for a worker.</summary>
+    private static (Texture2D?, string?) DecodeLargerFile(string file, string path, int width, int height)
     {
         try
         {
             var texture = ImageCodec.DecodePng(File.ReadAllBytes(file), path);
-            if (texture != null && texture.Width == width && texture.Height == height)
-            {
-                texture.ReloadPixels = () => ImageCodec.DecodePng(File.ReadAllBytes(file), path)?.Pixels;
-                return texture;
-            }
-            Log.Warning("Resource unreadable: sprite \"" + path + "\" (" + Log.Outside(file) + ": "
-                + (texture == null ? "not a picture this game can decode" : "not " + width + "x" + height) + "); it is drawn from a smaller picture.");
+            if (texture == null) return (null, "not a picture this game can decode");
+            if (texture.Width != width || texture.Height != height)
+                return (null, "the picture is " + texture.Width + "x" + texture.Height + ", not " + width + "x" + height);
+            texture.ReloadPixels = () => ImageCodec.DecodePng(File.ReadAllBytes(file), path)?.Pixels;
+            return (texture, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Resource unreadable: sprite \"" + path + "\" (" + Log.Outside(file) + ": " + Log.Outside(e.Message) + "); it is drawn from a smaller picture.");
+            return (null, e.Message);
         }
-        return null;
     }
 
     /// <summary>Decodes a sprite file and its .meta; touches nothing of the store, so a worker thread may call it.</summary>

@@ -2,8 +2,9 @@ namespace Tolva.Engine;
 
 /// <summary>
 /// The same picture painted at larger scales (2 x, 3 x), each laid out exactly that many times larger, so the
-/// texture coordinates of the 1 x picture fit every one of them. A scale is decoded only the first time a draw
-/// needs it: a small window never holds the large pictures.
+/// texture coordinates of the 1 x picture fit every one of them. A scale is decoded only once a draw needs it, on a
+/// worker: meanwhile the draw takes the largest scale already there, so neither the first frame nor a resize waits
+/// for a large picture, and a small window never holds one.
 /// </summary>
 public sealed class TextureVariants
 {
@@ -12,18 +13,33 @@ public sealed class TextureVariants
     // rest at 1 x does not decode the larger pages for a moment of each clear.
     public const float Tolerance = 1.15f;
 
-    private readonly int[] scales;
-    private readonly Lazy<Texture2D?>[] pictures;
+    private static int arrivals;
 
-    /// <param name="larger">Each scale above 1 with the decode of its picture, in any order; a decode that fails says why and answers null.</param>
+    private readonly int[] scales;
+    private readonly string[] names;
+    private readonly Func<(Texture2D? Picture, string? Problem)>[] decodes;
+    private readonly Task<(Texture2D? Picture, string? Problem)>?[] decoding;
+    private readonly bool[] said;
+
+    /// <param name="larger">
+    /// Each scale above 1, in any order, with the file it is read from (for the log) and its decode, which answers the
+    /// picture or why there is none; it runs on a worker and must touch nothing but its file.
+    /// </param>
     /// <param name="flatAreas">Rectangles of the 1 x picture (pixels from its top-left) that are one colour, if any.</param>
-    public TextureVariants(IEnumerable<(int Scale, Func<Texture2D?> Decode)> larger, IReadOnlyList<RectF>? flatAreas = null)
+    public TextureVariants(IEnumerable<(int Scale, string Name, Func<(Texture2D? Picture, string? Problem)> Decode)> larger,
+        IReadOnlyList<RectF>? flatAreas = null)
     {
-        FlatAreas = flatAreas ?? [];
         var sorted = larger.Where(v => v.Scale > 1).OrderBy(v => v.Scale).ToArray();
         scales = sorted.Select(v => v.Scale).ToArray();
-        pictures = sorted.Select(v => new Lazy<Texture2D?>(v.Decode, LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+        names = sorted.Select(v => v.Name).ToArray();
+        decodes = sorted.Select(v => v.Decode).ToArray();
+        decoding = new Task<(Texture2D?, string?)>?[scales.Length];
+        said = new bool[scales.Length];
+        FlatAreas = flatAreas ?? [];
     }
+
+    /// <summary>Counts the larger pictures that finished decoding, of any texture: a host draws again when it moves.</summary>
+    public static int Arrivals => Volatile.Read(ref arrivals);
 
     public IReadOnlyList<int> Scales => scales;
 
@@ -47,21 +63,69 @@ public sealed class TextureVariants
 
     /// <summary>
     /// The picture for a draw at this many screen pixels per 1 x pixel: <paramref name="original"/> up to 1, else the
-    /// scale <see cref="ScaleFor"/> names, decoded now if it never was; when that scale cannot be had the next
-    /// smaller one is drawn instead.
+    /// scale <see cref="ScaleFor"/> names once it is decoded; until then its decode runs on a worker and the largest
+    /// smaller scale there is is drawn. A scale that cannot be had is said once and the next smaller one decoded
+    /// instead. Main thread only.
     /// </summary>
     public Texture2D For(Texture2D original, float onScreen)
     {
-        var scale = ScaleFor(onScreen);
-        for (var i = Array.LastIndexOf(scales, scale); i >= 0; i--)
-            if (pictures[i].Value is { } picture) return picture;
+        var wanted = Array.LastIndexOf(scales, ScaleFor(onScreen));
+        var start = true;
+        for (var i = wanted; i >= 0; i--)
+        {
+            if (decoding[i] is { IsCompleted: true } done)
+            {
+                var (picture, problem) = done.Result;
+                Say(i, picture, problem);
+                if (picture != null) return picture;
+                // Not to be had: the next smaller one is started in its place.
+                start = true;
+                continue;
+            }
+            var decode = decodes[i];
+            if (start) decoding[i] ??= Task.Run(() => Decoded(decode));
+            start = false;
+        }
         return original;
     }
 
-    /// <summary>True once the picture of this scale was decoded (for tests and memory checks).</summary>
-    public bool IsDecoded(int scale)
+    /// <summary>Decodes the scale a draw at this size takes now, on the calling thread, and answers it (for tests and tools).</summary>
+    public Texture2D ForNow(Texture2D original, float onScreen)
+    {
+        var wanted = Array.LastIndexOf(scales, ScaleFor(onScreen));
+        for (var i = wanted; i >= 0; i--)
+        {
+            decoding[i] ??= Task.FromResult(Decoded(decodes[i]));
+            decoding[i]!.Wait();
+        }
+        return For(original, onScreen);
+    }
+
+    /// <summary>True once a draw asked for the picture of this scale, so its decode began (for tests and memory checks).</summary>
+    public bool WasAskedFor(int scale)
     {
         var i = Array.IndexOf(scales, scale);
-        return i >= 0 && pictures[i].IsValueCreated;
+        return i >= 0 && decoding[i] != null;
+    }
+
+    private static (Texture2D?, string?) Decoded(Func<(Texture2D?, string?)> decode)
+    {
+        try
+        {
+            return decode();
+        }
+        finally
+        {
+            Interlocked.Increment(ref arrivals);
+        }
+    }
+
+    private void Say(int i, Texture2D? picture, string? problem)
+    {
+        if (said[i]) return;
+        said[i] = true;
+        if (picture != null) Log.Info("Sprite picture \"" + Log.Outside(names[i]) + "\" decoded for a larger screen.");
+        else Log.Warning("Resource unreadable: sprite picture \"" + Log.Outside(names[i]) + "\" (" + Log.Outside(problem)
+            + "); its sprites are drawn from a smaller one.");
     }
 }

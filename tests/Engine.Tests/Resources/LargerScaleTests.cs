@@ -32,23 +32,26 @@ public sealed class LargerScaleTests : IDisposable
     private Runtime Start() => new(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
 
     [Fact]
-    public void AScaleIsDecodedAtTheFirstDrawThatNeedsItAndTheLargestServesAnyLargerDraw()
+    public void AScaleWasAskedForAtTheFirstDrawThatNeedsItAndTheLargestServesAnyLargerDraw()
     {
         WriteIndex("""{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 8 }""");
         using var rt = Start();
         var page = rt.Resources.Load<Sprite>("A")!.Texture;
         var larger = page.Larger!;
         Assert.Equal([2], larger.Scales);
-        Assert.False(larger.IsDecoded(2));
+        Assert.False(larger.WasAskedFor(2));
 
         Assert.Same(page, page.ForOnScreenScale(0.7f));
         Assert.Same(page, page.ForOnScreenScale(TextureVariants.Tolerance));
-        Assert.False(larger.IsDecoded(2));
+        Assert.False(larger.WasAskedFor(2));
 
-        var twice = page.ForOnScreenScale(TextureVariants.Tolerance + 0.01f);
+        // The first draw that needs the larger scale starts its decode and is drawn from the first page meanwhile.
+        Assert.Same(page, page.ForOnScreenScale(TextureVariants.Tolerance + 0.01f));
+        Assert.True(larger.WasAskedFor(2));
+        var twice = larger.ForNow(page, 1.5f);
         Assert.Equal((16, 8), (twice.Width, twice.Height));
         Assert.Same(twice, page.ForOnScreenScale(5f));
-        Assert.Contains(rt.LogCapture!.Entries, e => e.Message.Contains("\"Main@2x.png\" decoded"));
+        Assert.Contains(rt.LogCapture!.Entries, e => e.Message.Contains("\"Atlas/Main@2x.png\" decoded"));
         Assert.DoesNotContain(rt.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
@@ -58,7 +61,7 @@ public sealed class LargerScaleTests : IDisposable
         { """{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 9 }""", "faulty larger scale" },
         { """{ "scale": 1, "file": "Main@2x.png", "width": 8, "height": 4 }""", "faulty larger scale" },
         { """{ "scale": 2, "file": "../Main@2x.png", "width": 16, "height": 8 }""", "faulty larger scale" },
-        { """{ "scale": 2, "file": "Gone@2x.png", "width": 16, "height": 8 }""", "drawn from a smaller page" },
+        { """{ "scale": 2, "file": "Gone@2x.png", "width": 16, "height": 8 }""", "drawn from a smaller one" },
     };
 
     [Theory]
@@ -69,7 +72,7 @@ public sealed class LargerScaleTests : IDisposable
         using var rt = Start();
         var page = rt.Resources.Load<Sprite>("A")!.Texture;
 
-        Assert.Same(page, page.ForOnScreenScale(2f));
+        Assert.Same(page, page.Larger?.ForNow(page, 2f) ?? page);
         Assert.Same(page, page.ForOnScreenScale(2f));
         Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(said));
     }
@@ -84,9 +87,9 @@ public sealed class LargerScaleTests : IDisposable
         using var rt = Start();
 
         var sky = rt.Resources.Load<Sprite>("UI/Sky")!.Texture;
-        Assert.Equal((6, 10), (sky.ForOnScreenScale(1.8f).Width, sky.ForOnScreenScale(1.8f).Height));
+        Assert.Equal((6, 10), (sky.Larger!.ForNow(sky, 1.8f).Width, sky.Larger.ForNow(sky, 1.8f).Height));
         // The 3x file is not three times the size: the 2x one is drawn instead, and it is said.
-        Assert.Equal(6, sky.ForOnScreenScale(2.5f).Width);
+        Assert.Equal(6, sky.Larger.ForNow(sky, 2.5f).Width);
         Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Sky@3x.png"));
         Assert.Equal(["A", "Plain", "UI/Sky"], rt.Resources.SpriteNames());
     }

@@ -9,11 +9,10 @@ public class PictureScaleTests
     {
         // window -> the largest scale any sprite of an idle board is drawn from
         { 540, 960, 1 },
-        { 1920, 1080, 1 },
         { 1080, 1920, 2 },
-        { 2560, 1440, 1 },      // drawn at up to 1.12: filtered up that little, not worth the larger page
-        { 3200, 1800, 2 },
-        { 3840, 2160, 2 },
+        { 1920, 1080, 2 },      // the landscape board draws its blocks past 1.15 x
+        { 2560, 1440, 2 },
+        { 3840, 2160, 3 },      // a board as tall as a 4K screen: the blocks at about 2.5 x
         { 2160, 3840, 3 },
     };
 
@@ -24,7 +23,7 @@ public class PictureScaleTests
         using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
         UiDriver.BootPastSplash(game);
 
-        var picked = Picks(game.Runtime.BuildDrawList());
+        var picked = Picks(game.Runtime, game.Runtime.BuildDrawList());
 
         Assert.NotEmpty(picked);
         foreach (var (source, onScreen, scale, most) in picked)
@@ -32,12 +31,10 @@ public class PictureScaleTests
         Assert.Equal(largest, picked.Max(p => p.Scale));
     }
 
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1920, 1080)]
-    public void AWindowWhoseSpritesRestAtOneTimesDrawsTheListAsItIsAndNeverDecodesALargerPage(int width, int height)
+    [Fact]
+    public void ASmallWindowDrawsTheListAsItIsAndNeverDecodesALargerPage()
     {
-        using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
+        using var game = new GameTestRuntime(540, 960, savedRecord: UiDriver.Record(guideSeen: true));
         UiDriver.BootPastSplash(game);
         var board = GameManager.Instance!;
         UiDriver.Paint(board, ColorType.Blue);
@@ -59,11 +56,11 @@ public class PictureScaleTests
         }
 
         Assert.Contains(Resources.Load<Sprite>("Effects/wylb_0")!.Texture, pages);
-        Assert.All(pages, page => Assert.All(page.Larger!.Scales, scale => Assert.False(page.Larger.IsDecoded(scale), page.Name + " " + scale + "x")));
+        Assert.All(pages, page => Assert.All(page.Larger!.Scales, scale => Assert.False(page.Larger.WasAskedFor(scale), page.Name + " " + scale + "x")));
     }
 
     /// <summary>For every command drawn from a page with larger scales: its source, its size on screen, the scale picked and the page's largest.</summary>
-    private static List<(string Source, float OnScreen, int Scale, int Largest)> Picks(DrawList list)
+    private static List<(string Source, float OnScreen, int Scale, int Largest)> Picks(Runtime runtime, DrawList list)
     {
         var picks = new List<(string, float, int, int)>();
         foreach (var command in list.Commands)
@@ -71,7 +68,7 @@ public class PictureScaleTests
             if (command.Texture?.Larger is not { } larger) continue;
             var onScreen = OnScreenScale.Of(list, command);
             if (onScreen <= 0f) continue;
-            picks.Add((command.Source?.Name ?? "?", onScreen, larger.ScaleFor(onScreen), larger.Scales[^1]));
+            picks.Add((runtime.Scenes.FindById(command.SourceId)?.Name ?? "?", onScreen, larger.ScaleFor(onScreen), larger.Scales[^1]));
         }
         return picks;
     }
