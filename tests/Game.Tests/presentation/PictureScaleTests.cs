@@ -10,10 +10,10 @@ public class PictureScaleTests
         // window -> the largest scale any sprite of an idle board is drawn from
         { 540, 960, 1 },
         { 1080, 1920, 2 },
-        { 1920, 1080, 2 },      // the landscape board draws its blocks past 1.15 x
+        { 1920, 1080, 2 },      // the landscape board's cursor is drawn at 1.23 x
         { 2560, 1440, 2 },
-        { 3840, 2160, 3 },      // a board as tall as a 4K screen: the blocks at about 2.5 x
-        { 2160, 3840, 3 },
+        { 3840, 2160, 2 },      // a board as tall as a 4K screen: the blocks at about 1.9 x
+        { 2160, 3840, 2 },
     };
 
     [Theory]

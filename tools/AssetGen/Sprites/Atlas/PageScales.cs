@@ -2,15 +2,16 @@ namespace Tolva.AssetGen.Sprites.Atlas;
 
 /// <summary>
 /// The scales each atlas page (and each sprite with a file of its own) is painted at besides 1 x: enough that
-/// at the largest on-screen size, a 3840 x 2160 screen, the game draws from pixels at or above that size.
+/// at the largest on-screen size, a 3840 x 2160 screen, the game draws its sprites from pixels at or above that size.
 /// </summary>
 public static class PageScales
 {
     public static IReadOnlyList<int> Larger(string? atlas) => atlas switch
     {
-        // The blocks and their effects, on a board as tall as a 4K screen allows, are drawn up to about 2.6 times
-        // their 1 x size.
-        SpriteDefinition.MainAtlas => [2, 3],
+        // On a board as tall as a 4K screen the blocks are drawn at about 1.9 times their 1 x pixels. Only the board
+        // cursor goes further (2.5 times, a soft ring); a 3 x page for it alone would cost 36 MB and pass the
+        // 4096-pixel side a graphics device must take.
+        SpriteDefinition.MainAtlas => [2],
         // The praise words are sized by the design area, at most 1.62 times it on a 4K screen.
         SpriteDefinition.PraiseAtlas => [2],
         // The sky covers the window, so a wide window enlarges its portrait picture far more than any scale of it
