@@ -157,6 +157,8 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
             Show(game);
         }
         busy = false;
+        // Traced for the window tests, which play a board by keys and send the next move once this one settled.
+        if (Runtime.EventSystem.TraceInput) Log.Info("Free play's board settled after move " + game.MovesMade + ".");
         if (game.IsOver) StartRoutine(End(game));
     }
 
@@ -190,6 +192,7 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
         if (FreePlay.Instance.Game != game || !game.IsOver) yield break;
         ShownScore = game.Score;
         UIMgr.Instance.OpenWindow(FreePlayWindows.FreePlayEnd);
+        if (Runtime.EventSystem.TraceInput) Log.Info("Free play's board " + game.Number + " ended with " + game.Score + ".");
     }
 
     /// <summary>A new board comes in as the level board fills: column by column, each block dropping into its cell.</summary>
@@ -204,6 +207,7 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
         }
         yield return waitHalfSecond;
         busy = false;
+        if (Runtime.EventSystem.TraceInput) Log.Info("Free play's board " + game.Number + " is dealt.");
     }
 
     private IEnumerator DropColumn(int x)
