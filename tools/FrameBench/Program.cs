@@ -12,8 +12,11 @@ using Tolva.Engine;
 // To see what allocates, run it under the runtime's event pipe with sampled allocations and stacks
 // (DOTNET_EnableEventPipe=1, DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x41280019:5); the
 // TraceMarks objects it allocates between phases tell the phases apart in the trace.
-// Usage: dotnet run -c Release --project tools/FrameBench [-- --frames N]
-var frames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out var n) ? n : 1200;
+// With --free-play the same is measured on a 20 × 15 free-play board (a new board dealt when one ends).
+// Usage: dotnet run -c Release --project tools/FrameBench [-- --frames N] [--free-play]
+var at = Array.IndexOf(args, "--frames");
+var frames = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var n) ? n : 1200;
+var freePlay = Array.IndexOf(args, "--free-play") >= 0;
 var data = Path.Combine(Path.GetTempPath(), "tolva-framebench-" + Environment.ProcessId);
 using var runtime = new Runtime(new RuntimeOptions
 {
@@ -37,11 +40,29 @@ for (var i = 0; i < 6 * 60; i++)
     runtime.BuildDrawList();
 }
 
-var board = GameManager.Instance!;
+IBlockBoard board = GameManager.Instance!;
+if (freePlay)
+{
+    ModeSwitcher.Instance!.Request(PlayMode.FreePlay);
+    FreePlay.Instance.TryBoardNumber("20×15·5·482913", out _);
+    for (var i = 0; i < 3 * 60; i++)
+    {
+        pacer.Wait();
+        runtime.Step(1f / 60f);
+        runtime.BuildDrawList();
+    }
+    board = ModeSwitcher.Instance.freePlayBoard!;
+}
 Action<int> bot = frame =>
 {
     if (frame % 60 != 0) return;
-    var (x, y) = BoardBot.LargestGroup(board);
+    if (freePlay && FreePlay.Instance.Game.IsOver)
+    {
+        UIMgr.Instance.CloseWindow(FreePlayWindows.FreePlayEnd);
+        FreePlay.Instance.NewBoard();
+        return;
+    }
+    var (x, y) = freePlay ? BoardBot.LargestGroup(FreePlay.Instance.Game) : BoardBot.LargestGroup(GameManager.Instance!);
     if (x < 0) return;
     var world = board.SwitchToRightPos(x, y);
     var screen = Camera.Main!.WorldToScreenPoint(world);

@@ -23,4 +23,22 @@ internal static class BoardBot
         board.canClearBlockList.Clear();
         return best;
     }
+
+    /// <summary>The same on a free-play board.</summary>
+    internal static (int X, int Y) LargestGroup(FreePlayGame game)
+    {
+        var best = (-1, -1);
+        var size = 1;
+        for (var x = 0; x < game.Board.Columns; x++)
+        {
+            for (var y = 0; y < game.Board.Rows; y++)
+            {
+                var count = game.GroupAt(x, y).Count;
+                if (count <= size) continue;
+                size = count;
+                best = (x, y);
+            }
+        }
+        return best;
+    }
 }
