@@ -7,7 +7,8 @@ namespace Tolva.Engine;
 /// triangle the picture's two axes are mapped to the screen and the shorter counts, and the smallest over the
 /// command wins, so the stretched middle of a 9-slice panel or a bar stretched one way does not count and the
 /// corners, drawn at the picture's own size, do. A triangle inside one of the picture's flat areas (a plain fill
-/// stretched over a mask or a slot) does not count either. A host draws from the larger scale this asks for.
+/// stretched over a mask or a slot) does not count either, and a see-through draw counts at its opacity: a burst that
+/// grows as it fades shows its detail less the larger it gets. A host draws from the larger scale this asks for.
 /// </summary>
 public static class OnScreenScale
 {
@@ -30,12 +31,16 @@ public static class OnScreenScale
             ref readonly var b = ref vertices[indices[i + 1]];
             ref readonly var c = ref vertices[indices[i + 2]];
             if (flat.Count > 0 && InFlatArea(flat, a.Uv * size, b.Uv * size, c.Uv * size)) continue;
-            var along = Along(b.Position - a.Position, c.Position - a.Position, (b.Uv - a.Uv) * size, (c.Uv - a.Uv) * size);
+            var along = Along(b.Position - a.Position, c.Position - a.Position, (b.Uv - a.Uv) * size, (c.Uv - a.Uv) * size)
+                * Opacity(a.Color, b.Color, c.Color);
             if (along < least) least = along;
             if (least <= atMost) break;
         }
         return float.IsPositiveInfinity(least) ? 0f : least;
     }
+
+    /// <summary>The most opaque corner's alpha, 0 to 1 (colours are straight RGBA, alpha in the top byte).</summary>
+    private static float Opacity(uint a, uint b, uint c) => Math.Max(a >> 24, Math.Max(b >> 24, c >> 24)) / 255f;
 
     private static bool InFlatArea(IReadOnlyList<RectF> flat, Vector2 a, Vector2 b, Vector2 c)
     {

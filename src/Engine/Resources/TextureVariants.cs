@@ -9,9 +9,9 @@ namespace Tolva.Engine;
 public sealed class TextureVariants
 {
     // A draw up to this much larger than a scale still takes that scale: filtered up by so little it shows no blur,
-    // and the bursts that grow as they fade pass their resting size by about this much, so a window whose sprites
-    // rest at 1 x does not decode the larger pages for a moment of each clear.
-    public const float Tolerance = 1.15f;
+    // and a burst of the board grows to 1.14 times its pixels at full opacity in a 1920 x 1080 window whose sprites
+    // otherwise rest under 1 x, which would decode the larger page for a moment of each clear.
+    public const float Tolerance = 1.2f;
 
     private static int arrivals;
 

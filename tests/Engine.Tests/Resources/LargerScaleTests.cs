@@ -94,22 +94,24 @@ public sealed class LargerScaleTests : IDisposable
         Assert.Equal(["A", "Plain", "UI/Sky"], rt.Resources.SpriteNames());
     }
 
-    public static TheoryData<string, Vector2, Vector2, Vector2, float> Draws => new()
+    public static TheoryData<string, Vector2, Vector2, Vector2, float, float> Draws => new()
     {
-        // sprite, quad size on screen, a second axis turn (0 = none), expected on-screen scale; "A" is 2 x 2 pixels
-        { "A", new Vector2(2, 2), Vector2.Zero, Vector2.Zero, 1f },
-        { "A", new Vector2(5, 5), Vector2.Zero, Vector2.Zero, 2.5f },
+        // sprite, quad size on screen, its axes turned (zero: not), opacity, expected on-screen scale; "A" is 2 x 2 pixels
+        { "A", new Vector2(2, 2), Vector2.Zero, Vector2.Zero, 1f, 1f },
+        { "A", new Vector2(5, 5), Vector2.Zero, Vector2.Zero, 1f, 2.5f },
         // stretched one way, as the middle of a bar: the less enlarged axis counts
-        { "A", new Vector2(40, 3), Vector2.Zero, Vector2.Zero, 1.5f },
+        { "A", new Vector2(40, 3), Vector2.Zero, Vector2.Zero, 1f, 1.5f },
         // turned by 90 degrees
-        { "A", new Vector2(4, 4), new Vector2(0, 1), new Vector2(-1, 0), 2f },
+        { "A", new Vector2(4, 4), new Vector2(0, 1), new Vector2(-1, 0), 1f, 2f },
+        // partly faded: its detail counts at its opacity
+        { "A", new Vector2(5, 5), Vector2.Zero, Vector2.Zero, 0.6f, 1.5f },
         // a plain fill, however large, asks for nothing
-        { "Plain", new Vector2(400, 400), Vector2.Zero, Vector2.Zero, 0f },
+        { "Plain", new Vector2(400, 400), Vector2.Zero, Vector2.Zero, 1f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(Draws))]
-    public void TheSizeOnScreenIsThePicturesLeastEnlargedAxis(string name, Vector2 size, Vector2 xAxis, Vector2 yAxis, float expected)
+    public void TheSizeOnScreenIsThePicturesLeastEnlargedAxis(string name, Vector2 size, Vector2 xAxis, Vector2 yAxis, float opacity, float expected)
     {
         WriteIndex("""{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 8 }""");
         using var rt = Start();
@@ -118,7 +120,7 @@ public sealed class LargerScaleTests : IDisposable
         var origin = new Vector2(100, 100);
         var list = new DrawList();
         list.AddQuad(sprite.Texture, origin, origin + yAxis * size.Y, origin + xAxis * size.X + yAxis * size.Y, origin + xAxis * size.X,
-            sprite.UvMin, sprite.UvMax, Color.White, null, 0, true);
+            sprite.UvMin, sprite.UvMax, Color.White.WithAlpha(opacity), null, 0, true);
 
         Assert.Equal(expected, OnScreenScale.Of(list, list.Commands[0]), 3);
     }

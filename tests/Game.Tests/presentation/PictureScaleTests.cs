@@ -10,7 +10,7 @@ public class PictureScaleTests
         // window -> the largest scale any sprite of an idle board is drawn from
         { 540, 960, 1 },
         { 1080, 1920, 2 },
-        { 1920, 1080, 2 },      // the landscape board's cursor is drawn at 1.23 x
+        { 1920, 1080, 1 },      // the landscape board's blocks and cursor at 0.93 x
         { 2560, 1440, 2 },
         { 3840, 2160, 2 },      // a board as tall as a 4K screen: the blocks at about 1.9 x
         { 2160, 3840, 2 },
@@ -31,10 +31,12 @@ public class PictureScaleTests
         Assert.Equal(largest, picked.Max(p => p.Scale));
     }
 
-    [Fact]
-    public void ASmallWindowDrawsTheListAsItIsAndNeverDecodesALargerPage()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void AWindowWhoseSpritesRestAtOneTimesDrawsTheListAsItIsAndNeverDecodesALargerPage(int width, int height)
     {
-        using var game = new GameTestRuntime(540, 960, savedRecord: UiDriver.Record(guideSeen: true));
+        using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
         UiDriver.BootPastSplash(game);
         var board = GameManager.Instance!;
         UiDriver.Paint(board, ColorType.Blue);

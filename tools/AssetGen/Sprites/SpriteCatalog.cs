@@ -73,7 +73,13 @@ public static class SpriteCatalog
         Plain("BtnSettings.png", 88, 88, c => RoundButtonPainter.Settings(c, 88));
         Plain("SwitchOn.png", 120, 64, c => SwitchPainter.Paint(c, 120, 64, on: true));
         Plain("SwitchOff.png", 120, 64, c => SwitchPainter.Paint(c, 120, 64, on: false));
-        Plain("BoardCursor.png", 128, 128, c => FocusPainter.BoardCursor(c, 128));
+        // Drawn at 1.32 times a 128 px sprite's size, so painted that large (168 px, the same 1.28 world units): at 1920 x 1080
+        // it then needs no larger page than the blocks under it.
+        list.Add(new SpriteDefinition("UI/BoardCursor.png", 168, 168, c =>
+        {
+            c.Scale(168f / 128f);
+            FocusPainter.BoardCursor(c, 128);
+        }, PixelsPerUnit: 131.25f));
         Sliced("FocusRing.png", 96, 96, NineSliceBorder.Uniform(40), c => FocusPainter.FocusRing(c, 96));
         Plain("ItemGlow.png", 192, 192, c => FocusPainter.ItemGlow(c, 192));
         Plain("TargetMark.png", 120, 48, c => TargetMarkPainter.Paint(c, fonts.Latin, 120, 48));

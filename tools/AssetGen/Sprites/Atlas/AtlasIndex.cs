@@ -47,6 +47,11 @@ public static class AtlasIndex
                 text.Append(Invariant($", \"border\": [{b.Left}, {b.Bottom}, {b.Right}, {b.Top}]"));
             }
 
+            if (definition.PixelsPerUnit != 100f)
+            {
+                text.Append(Invariant($", \"pixelsPerUnit\": {definition.PixelsPerUnit}"));
+            }
+
             if (IsFlat(p.Sprite.Image))
             {
                 text.Append(", \"flat\": true");
