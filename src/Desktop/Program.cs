@@ -4,14 +4,9 @@ namespace Tolva.Desktop;
 
 internal static class Program
 {
-    /// <summary>Exit code when another running game holds the data folder.</summary>
-    public const int FolderInUse = 3;
-
-    /// <summary>Exit code when there is no display to show the window on.</summary>
-    public const int NoDisplay = 1;
-
-    /// <summary>Exit code when there is no data folder the game may use: no home to put it in, or one it cannot trust.</summary>
-    public const int NoDataFolder = 1;
+    // Exit codes: another running game holds the data folder; no display to show the window on; no data folder the game
+    // may use (no home to put it in, or one it cannot trust).
+    public const int FolderInUse = 3, NoDisplay = 1, NoDataFolder = 1;
 
     private static int Main(string[] args)
     {

@@ -13,6 +13,9 @@ internal sealed class BenchSettings
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Taps of the latency phase: each presses a cell and times the first change of its pixels.</summary>
+    public int Taps { get; init; } = 15;
+
     /// <summary>Run the floor and the game as published for this machine (self-contained, compiled ahead) instead of with dotnet.</summary>
     public bool Published { get; init; }
 

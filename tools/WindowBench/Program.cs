@@ -5,13 +5,13 @@ using Tolva.WindowBench;
 // Runs the game and a bare MonoGame floor program side by side in the current display (DISPLAY must be
 // set; Xvfb for CI-like conditions), interleaved, and prints medians and game/floor ratios.
 // Usage: dotnet run -c Release --project tools/WindowBench -- [--reps N] [--seconds S] [--warmup W]
-//        [--also NAME=path/to/Tolva.Desktop.dll or a published Tolva.Desktop]... [--published] [--assert] [--size WxH]
+//        [--also NAME=path/to/Tolva.Desktop.dll or a published Tolva.Desktop]... [--published] [--taps N] [--assert] [--size WxH]
 // --published publishes the floor and the game for this machine the way a release is published
 // (self-contained, trimmed, compiled ahead) and runs their executables: the start-up a player meets.
 var settings = Parse(args);
 if (settings == null)
 {
-    Console.Error.WriteLine("usage: WindowBench [--reps N] [--seconds S] [--warmup W] [--also NAME=DLL|EXE]... [--published] [--assert] [--size WxH]");
+    Console.Error.WriteLine("usage: WindowBench [--reps N] [--seconds S] [--warmup W] [--also NAME=DLL|EXE]... [--published] [--taps N] [--assert] [--size WxH]");
     return 2;
 }
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -44,7 +44,7 @@ for (var rep = 0; rep < settings.Repetitions; rep++)
         if (sample == null) continue;
         samples[contender].Add(sample);
         Console.WriteLine(FormattableString.Invariant(
-            $"  rep {rep + 1} {contender.Name}: start {sample.StartupMs:F0} ms, idle {sample.IdleCores:F2} cores {sample.IdleFps:F0} fps, play {sample.PlayCores:F2} cores {sample.PlayFps:F0} fps, {sample.MaxRssMb:F0} MB"));
+            $"  rep {rep + 1} {contender.Name}: start {sample.StartupMs:F0} ms, idle {sample.IdleCores:F2} cores {sample.IdleFps:F0} fps, play {sample.PlayCores:F2} cores {sample.PlayFps:F0} fps, {sample.MaxRssMb:F0} MB, tap {sample.TapMedianMs:F1} / {sample.TapP95Ms:F1} ms ({sample.TapsMeasured})"));
     }
 }
 Console.WriteLine();
@@ -88,6 +88,7 @@ static BenchSettings? Parse(string[] args)
     var assert = false;
     var published = false;
     int width = 540, height = 960;
+    var taps = 15;
     var extra = new List<(string, string)>();
     for (var i = 0; i < args.Length; i++)
     {
@@ -105,6 +106,7 @@ static BenchSettings? Parse(string[] args)
                 && width > 0 && height > 0:
                 i++;
                 break;
+            case "--taps" when hasValue && int.TryParse(args[i + 1], out taps) && taps >= 0: i++; break;
             case "--assert": assert = true; break;
             case "--published": published = true; break;
             default: return null;
@@ -112,7 +114,7 @@ static BenchSettings? Parse(string[] args)
     }
     if (root == null) return null;
     var settings = new BenchSettings { Repetitions = reps, Seconds = seconds, WarmupSeconds = warmup, RepoRoot = root, Assert = assert, Published = published,
-        Width = width, Height = height };
+        Width = width, Height = height, Taps = taps };
     settings.ExtraGames.AddRange(extra);
     return settings;
 }

@@ -4,11 +4,14 @@ namespace Tolva.WindowBench;
 
 /// <summary>
 /// Runs one program once in the current display: start-up to its first frame, then an idle window and
-/// a playing window (a real X click on a board cell every 300 ms), then stops it.
+/// the latency of single presses from the X server's pointer to the first changed pixel under it, a playing window
+/// (a real X click on a board cell every 300 ms), then stops it.
 /// </summary>
 internal sealed class Runner : IDisposable
 {
     private const int TapMilliseconds = 300;
+    private const int TapLimitMilliseconds = 500;
+    private const int TapSettleMilliseconds = 1200;
     private readonly BenchSettings settings;
     // One data folder per game for the whole bench, as a returning player has one: what a run leaves there for the
     // next start (the list of methods to compile ahead, the logs) is there; the preferences are written anew each run.
@@ -82,6 +85,8 @@ internal sealed class Runner : IDisposable
             var idleTo = DateTime.UtcNow;
             var idleCores = (ProcFs.CpuSeconds(process.Id) - idleCpu) / (idleTo - idleFrom).TotalSeconds;
 
+            var taps = window != null ? TapLatencies(window, contender.IsFloor) : [];
+
             var playFrom = DateTime.UtcNow;
             var playCpu = ProcFs.CpuSeconds(process.Id);
             var random = new Random(tapSeed++);
@@ -107,12 +112,40 @@ internal sealed class Runner : IDisposable
             var idle = lines.Between(idleFrom, idleTo);
             var play = lines.Between(playFrom, playTo);
             return new Sample((firstFrame.Value - started).TotalMilliseconds, idleCores, idle.Fps, idle.Bytes,
-                playCores, play.Fps, play.Bytes, rss);
+                playCores, play.Fps, play.Bytes, rss, Percentile(taps, 0.5), Percentile(taps, 0.95), taps.Count);
         }
         finally
         {
             Stop(process);
         }
+    }
+
+    /// <summary>
+    /// Presses the bottom-left cell again and again and times the first change of its pixels: the game clears a group
+    /// from its bottom-left block on, so that block goes first (a block without a neighbour of its colour changes
+    /// nothing and is left out); the floor recolours the sprite there.
+    /// </summary>
+    private List<double> TapLatencies(string window, bool floor)
+    {
+        var found = new List<double>();
+        using var probe = XProbe.TryOpen();
+        if (probe == null) return found;
+        var (x, y) = floor ? (27, 227 + 54 * 9) : (45, 268 + 50 * 9);
+        for (var tap = 0; tap < settings.Taps; tap++)
+        {
+            if (probe.OnScreen(window, x, y) is not { } at) break;
+            if (probe.PressUntilChanged(at.X, at.Y, TimeSpan.FromMilliseconds(TapLimitMilliseconds)) is { } ms) found.Add(ms);
+            // Let the clear, its falls and effects end before the next press.
+            Thread.Sleep(TapSettleMilliseconds);
+        }
+        return found;
+    }
+
+    private static double Percentile(List<double> values, double share)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(share * sorted.Length) - 1)];
     }
 
     private static DateTime? WaitFor(Func<DateTime?> probe, Process process, TimeSpan timeout)

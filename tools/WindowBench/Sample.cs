@@ -9,4 +9,7 @@ internal sealed record Sample(
     double PlayCores,
     double PlayFps,
     double PlayBytesPerFrame,
-    double MaxRssMb);
+    double MaxRssMb,
+    double TapMedianMs,
+    double TapP95Ms,
+    int TapsMeasured);

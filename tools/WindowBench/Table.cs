@@ -16,6 +16,9 @@ internal static class Table
         ("playing, frames drawn per second", s => s.PlayFps, "F1"),
         ("playing, bytes allocated per frame", s => s.PlayBytesPerFrame, "F1"),
         ("max RSS, MB", s => s.MaxRssMb, "F0"),
+        ("tap to first changed pixel, median ms", s => s.TapMedianMs, "F1"),
+        ("tap to first changed pixel, 95th percentile ms", s => s.TapP95Ms, "F1"),
+        ("taps that changed the pixels under them", s => s.TapsMeasured, "F0"),
     ];
 
     public static double Median(IEnumerable<double> values)
@@ -65,6 +68,8 @@ internal static class Table
         Check("playing CPU", Median(gameSamples.Select(s => s.PlayCores)), Median(floorSamples.Select(s => s.PlayCores)), 1.1);
         Check("max RSS", Median(gameSamples.Select(s => s.MaxRssMb)), Median(floorSamples.Select(s => s.MaxRssMb)), 1.2);
         Check("start-up", Median(gameSamples.Select(s => s.StartupMs)), Median(floorSamples.Select(s => s.StartupMs)), 1.1);
+        Check("tap to pixel, median", Median(gameSamples.Select(s => s.TapMedianMs)), Median(floorSamples.Select(s => s.TapMedianMs)), 1.05);
+        Check("tap to pixel, 95th percentile", Median(gameSamples.Select(s => s.TapP95Ms)), Median(floorSamples.Select(s => s.TapP95Ms)), 1.1);
         var idleBytes = Median(gameSamples.Select(s => s.IdleBytesPerFrame));
         var playBytes = Median(gameSamples.Select(s => s.PlayBytesPerFrame));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

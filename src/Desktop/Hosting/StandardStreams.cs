@@ -98,14 +98,9 @@ internal static class StandardStreams
         return statusFlags >= 0 && (statusFlags & O_ACCMODE) != O_RDONLY;
     }
 
-    private const int F_GETFD = 1;
-    private const int F_GETFL = 3;
-    private const int LinuxDupCloseOnExec = 1030;
-    private const int MacDupCloseOnExec = 67;
-    private const int FD_CLOEXEC = 1;
-    private const int O_ACCMODE = 3;
-    private const int O_RDONLY = 0;
-    private const int O_CLOEXEC = 0x80000;
+    private const int F_GETFD = 1, F_GETFL = 3, FD_CLOEXEC = 1;
+    private const int O_ACCMODE = 3, O_RDONLY = 0, O_CLOEXEC = 0x80000;
+    private const int LinuxDupCloseOnExec = 1030, MacDupCloseOnExec = 67;
 
     /// <summary>
     /// Writes at the stream's own offset, as the console does: a file stream would write a file (output redirected

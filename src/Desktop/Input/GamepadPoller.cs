@@ -39,19 +39,16 @@ internal sealed class GamepadPoller
 
     private static PadState ToPad(in GamePadState s)
     {
+        var (b, d) = (s.Buttons, s.DPad);
+        ReadOnlySpan<(ButtonState State, PadButton Button)> buttons =
+        [
+            (b.A, PadButton.A), (b.B, PadButton.B), (b.X, PadButton.X), (b.Y, PadButton.Y), (b.Back, PadButton.Back), (b.Start, PadButton.Start),
+            (b.LeftShoulder, PadButton.LeftShoulder), (b.RightShoulder, PadButton.RightShoulder),
+            (d.Up, PadButton.Up), (d.Down, PadButton.Down), (d.Left, PadButton.Left), (d.Right, PadButton.Right),
+        ];
         var bits = 0u;
-        if (s.Buttons.A == ButtonState.Pressed) bits |= PadState.Bit(PadButton.A);
-        if (s.Buttons.B == ButtonState.Pressed) bits |= PadState.Bit(PadButton.B);
-        if (s.Buttons.X == ButtonState.Pressed) bits |= PadState.Bit(PadButton.X);
-        if (s.Buttons.Y == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Y);
-        if (s.Buttons.LeftShoulder == ButtonState.Pressed) bits |= PadState.Bit(PadButton.LeftShoulder);
-        if (s.Buttons.RightShoulder == ButtonState.Pressed) bits |= PadState.Bit(PadButton.RightShoulder);
-        if (s.Buttons.Back == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Back);
-        if (s.Buttons.Start == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Start);
-        if (s.DPad.Up == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Up);
-        if (s.DPad.Down == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Down);
-        if (s.DPad.Left == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Left);
-        if (s.DPad.Right == ButtonState.Pressed) bits |= PadState.Bit(PadButton.Right);
+        foreach (var (state, button) in buttons)
+            if (state == ButtonState.Pressed) bits |= PadState.Bit(button);
         var stick = s.ThumbSticks.Left;
         return new PadState(true, bits, new System.Numerics.Vector2(stick.X, stick.Y));
     }

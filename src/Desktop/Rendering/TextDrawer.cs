@@ -29,14 +29,15 @@ internal sealed class TextDrawer : IFontStashRenderer2
 
     private readonly FontLibrary fonts;
     private readonly LineFitter fitter = new();
+    private FrameGeometry? target;
+    // By the id of each text's object.
     private readonly Dictionary<long, TextLayout> layouts = new();
     private readonly List<long> stale = new();
+    private int frame;
     private readonly Stack<TextLayout> spare = new();
     private readonly TextLayout unowned = new();
-    private FrameGeometry? target;
     private TextLayout? recording;
     private bool recordingOutline;
-    private int frame;
 
     // Placement of the run being drawn: glyphs come in y-down coordinates relative to the box's top-left.
     private float originX;

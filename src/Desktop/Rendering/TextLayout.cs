@@ -1,8 +1,8 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Tolva.Engine;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+using Tolva.Engine;
 
 namespace Tolva.Desktop.Rendering;
 

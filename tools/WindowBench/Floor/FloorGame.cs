@@ -7,7 +7,8 @@ namespace Tolva.WindowBenchFloor;
 
 /// <summary>
 /// 100 sprites and a line of text at MonoGame's default 60 Hz fixed step with vsync: what a window of
-/// this size costs before a game adds anything. Prints the same stats lines as the game's --frame-stats.
+/// this size costs before a game adds anything. A press recolours the sprite under the pointer, the least a
+/// tap can show. Prints the same stats lines as the game's --frame-stats.
 /// </summary>
 internal sealed class FloorGame : Game
 {
@@ -16,6 +17,7 @@ internal sealed class FloorGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Vector2[] positions = new Vector2[SpriteCount];
+    private readonly int[] colours = new int[SpriteCount];
     private Texture2D[] textures = [];
     private SpriteBatch? batch;
     private FontSystem? fonts;
@@ -25,6 +27,7 @@ internal sealed class FloorGame : Game
     private int draws;
     private int updates;
     private bool firstFrameShown;
+    private bool pressed;
 
     public FloorGame(string assets, int width, int height)
     {
@@ -53,7 +56,10 @@ internal sealed class FloorGame : Game
         font = fonts.GetFont(32);
         var size = graphics.PreferredBackBufferWidth / 10;
         for (var i = 0; i < SpriteCount; i++)
+        {
             positions[i] = new Vector2(i % 10 * size, 200 + i / 10 * size);
+            colours[i] = i % textures.Length;
+        }
         windowStart = Stopwatch.GetTimestamp();
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -61,7 +67,19 @@ internal sealed class FloorGame : Game
     protected override void Update(GameTime gameTime)
     {
         updates++;
+        var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
+        var down = mouse.LeftButton == Microsoft.Xna.Framework.Input.ButtonState.Pressed;
+        if (down && !pressed) Recolour(mouse.X, mouse.Y);
+        pressed = down;
         base.Update(gameTime);
+    }
+
+    private void Recolour(int x, int y)
+    {
+        var size = graphics.PreferredBackBufferWidth / 10;
+        for (var i = 0; i < SpriteCount; i++)
+            if (new Rectangle((int)positions[i].X, (int)positions[i].Y, size, size).Contains(x, y))
+                colours[i] = (colours[i] + 1) % textures.Length;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -70,7 +88,7 @@ internal sealed class FloorGame : Game
         var size = graphics.PreferredBackBufferWidth / 10;
         batch!.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied);
         for (var i = 0; i < SpriteCount; i++)
-            batch.Draw(textures[i % textures.Length], new Rectangle((int)positions[i].X, (int)positions[i].Y, size, size), Color.White);
+            batch.Draw(textures[colours[i]], new Rectangle((int)positions[i].X, (int)positions[i].Y, size, size), Color.White);
         batch.DrawString(font, "Score 12345  Level 3", new Vector2(20, 40), Color.White);
         batch.End();
         base.Draw(gameTime);
