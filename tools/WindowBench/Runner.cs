@@ -10,7 +10,7 @@ namespace Tolva.WindowBench;
 internal sealed class Runner : IDisposable
 {
     private const int TapMilliseconds = 300;
-    private const int TapLimitMilliseconds = 500;
+    private const int TapLimitMilliseconds = 400;
     private const int TapSettleMilliseconds = 1200;
     private readonly BenchSettings settings;
     // One data folder per game for the whole bench, as a returning player has one: what a run leaves there for the
@@ -121,22 +121,34 @@ internal sealed class Runner : IDisposable
     }
 
     /// <summary>
-    /// Presses the bottom-left cell again and again and times the first change of its pixels: the game clears a group
-    /// from its bottom-left block on, so that block goes first (a block without a neighbour of its colour changes
-    /// nothing and is left out); the floor recolours the sprite there.
+    /// Times single presses from the X server's pointer to the first change of the pixels under it. The game clears a
+    /// group from its leftmost column, bottom first, so the cells are pressed in that order, column by column from the
+    /// bottom-left, and the scan starts again after each clear: the first cell of the scan that clears anything is the
+    /// first of its group to go (the ones before it changed nothing, so the board did not change under the scan). The
+    /// floor recolours the sprite pressed, the bottom-left one each time.
     /// </summary>
     private List<double> TapLatencies(string window, bool floor)
     {
         var found = new List<double>();
         using var probe = XProbe.TryOpen();
         if (probe == null) return found;
-        var (x, y) = floor ? (27, 227 + 54 * 9) : (45, 268 + 50 * 9);
-        for (var tap = 0; tap < settings.Taps; tap++)
+        var cell = 0;
+        for (var attempt = 0; attempt < settings.Taps * 8 && found.Count < settings.Taps; attempt++)
         {
+            var (column, row) = (cell / 10, 9 - cell % 10);
+            var (x, y) = floor ? (27, 227 + 54 * 9) : (45 + 50 * column, 268 + 50 * row);
             if (probe.OnScreen(window, x, y) is not { } at) break;
-            if (probe.PressUntilChanged(at.X, at.Y, TimeSpan.FromMilliseconds(TapLimitMilliseconds)) is { } ms) found.Add(ms);
-            // Let the clear, its falls and effects end before the next press.
-            Thread.Sleep(TapSettleMilliseconds);
+            if (probe.PressUntilChanged(at.X, at.Y, TimeSpan.FromMilliseconds(TapLimitMilliseconds)) is { } ms)
+            {
+                found.Add(ms);
+                cell = 0;
+                // Let the clear, its falls and effects end before the next press.
+                Thread.Sleep(TapSettleMilliseconds);
+            }
+            else
+            {
+                cell = (cell + 1) % 100;
+            }
         }
         return found;
     }

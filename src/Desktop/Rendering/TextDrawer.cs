@@ -20,6 +20,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private const float MinPixelSize = 4f;
     private const float MaxPixelSize = 256f;
     private const int SweepFrames = 60;
+    private const int StaleFrames = 600;
     private const int SpareLayouts = 32;
     private static readonly Vector2[] OutlineOffsets =
     [
@@ -58,9 +59,9 @@ internal sealed class TextDrawer : IFontStashRenderer2
     public GraphicsDevice GraphicsDevice { get; }
 
     /// <summary>
-    /// Called once a frame, with the geometry the frame's glyph quads go to. Drops the layouts of texts not drawn
-    /// since the last sweep (gone or hidden: every drawn frame draws every text on screen), and keeps a few of them
-    /// (with their grown arrays) for the next new texts, such as the labels of the next window that opens.
+    /// Called once a frame, with the geometry the frame's glyph quads go to. Drops the layouts of texts not drawn for
+    /// a while (gone, or hidden: every drawn frame draws every text on screen), and keeps a few of them (with their
+    /// grown arrays) for the next new texts, such as the labels of the next window that opens.
     /// </summary>
     public void BeginFrame(FrameGeometry geometry)
     {
@@ -68,7 +69,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         frame++;
         if (frame % SweepFrames != 0) return;
         foreach (var (source, layout) in layouts)
-            if (frame - layout.LastUsedFrame >= SweepFrames) stale.Add(source);
+            if (frame - layout.LastUsedFrame > StaleFrames) stale.Add(source);
         for (var i = 0; i < stale.Count; i++)
         {
             if (layouts.Remove(stale[i], out var dropped) && spare.Count < SpareLayouts) spare.Push(dropped);
@@ -92,7 +93,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
         else if (!layouts.TryGetValue(sourceId, out var kept))
         {
-            layout = spare.Count > 0 ? spare.Pop() : new TextLayout();
+            layout = spare.Count > 0 ? spare.Pop() : LeastRecentlyDrawn() ?? new TextLayout();
             layouts[sourceId] = layout;
             Layout(run, system, outlineWidth, layout);
         }
@@ -103,6 +104,23 @@ internal sealed class TextDrawer : IFontStashRenderer2
         }
         layout.LastUsedFrame = frame;
         Emit(layout, run, clipped, clipRect);
+    }
+
+    /// <summary>
+    /// With no spare layout left, the one of the text drawn longest ago, when that was before the last sweep: the id of a
+    /// text says nothing of whether its object still lives, so a new text takes the layout of one most likely gone.
+    /// </summary>
+    private TextLayout? LeastRecentlyDrawn()
+    {
+        var oldest = 0L;
+        TextLayout? found = null;
+        foreach (var (source, layout) in layouts)
+        {
+            if (frame - layout.LastUsedFrame < SweepFrames || (found != null && layout.LastUsedFrame >= found.LastUsedFrame)) continue;
+            (oldest, found) = (source, layout);
+        }
+        if (found != null) layouts.Remove(oldest);
+        return found;
     }
 
     private void Layout(in TextRun run, FontSystem system, float outlineWidth, TextLayout layout)
