@@ -96,10 +96,8 @@ internal sealed class Runner : IDisposable
                 if (window != null && DateTime.UtcNow >= nextTap)
                 {
                     // Cell centres of the 10 × 10 field (69.5 design units apart), in the design area fitted to the window.
-                    var scale = Math.Min(settings.Width / 750.0, settings.Height / 1334.0);
-                    var x = (settings.Width - 750 * scale) / 2 + (62.5 + 69.5 * random.Next(10)) * scale;
-                    var y = (settings.Height - 1334 * scale) / 2 + (372.4 + 69.5 * random.Next(10)) * scale;
-                    XTaps.Tap(window, (int)Math.Round(x), (int)Math.Round(y));
+                    var (x, y) = BoardCell(random.Next(10), random.Next(10));
+                    XTaps.Tap(window, x, y);
                     nextTap += TimeSpan.FromMilliseconds(TapMilliseconds);
                 }
                 Thread.Sleep(10);
@@ -135,8 +133,7 @@ internal sealed class Runner : IDisposable
         var cell = 0;
         for (var attempt = 0; attempt < settings.Taps * 8 && found.Count < settings.Taps; attempt++)
         {
-            var (column, row) = (cell / 10, 9 - cell % 10);
-            var (x, y) = floor ? (27, 227 + 54 * 9) : (45 + 50 * column, 268 + 50 * row);
+            var (x, y) = floor ? FloorBottomLeft() : BoardCell(cell / 10, 9 - cell % 10);
             if (probe.OnScreen(window, x, y) is not { } at) break;
             if (probe.PressUntilChanged(at.X, at.Y, TimeSpan.FromMilliseconds(TapLimitMilliseconds)) is { } ms)
             {
@@ -151,6 +148,22 @@ internal sealed class Runner : IDisposable
             }
         }
         return found;
+    }
+
+    /// <summary>The window point of a cell of the game's 10 × 10 board (column from the left, row from the top).</summary>
+    private (int X, int Y) BoardCell(int column, int row)
+    {
+        var scale = Math.Min(settings.Width / 750.0, settings.Height / 1334.0);
+        var x = (settings.Width - 750 * scale) / 2 + (62.5 + 69.5 * column) * scale;
+        var y = (settings.Height - 1334 * scale) / 2 + (372.4 + 69.5 * row) * scale;
+        return ((int)Math.Round(x), (int)Math.Round(y));
+    }
+
+    /// <summary>The middle of the floor's bottom-left sprite (ten a row, a tenth of the width each, from 200 down).</summary>
+    private (int X, int Y) FloorBottomLeft()
+    {
+        var size = settings.Width / 10;
+        return (size / 2, 200 + 9 * size + size / 2);
     }
 
     private static double Percentile(List<double> values, double share)
