@@ -16,6 +16,12 @@ public sealed class ModeSwitcher : MonoSingleton<ModeSwitcher>
 
     private PlayMode wanted;
 
+    private static readonly string[] FreePlayWindowNames =
+    [
+        FreePlayWindows.FreePlayScreen, FreePlayWindows.FreePlayConfirm, FreePlayWindows.FreePlayOptions, FreePlayWindows.FreePlayBoardNumber,
+        FreePlayWindows.FreePlayHighScores, FreePlayWindows.FreePlayStatistics, FreePlayWindows.FreePlayEnd,
+    ];
+
     /// <summary>The mode on screen now.</summary>
     public PlayMode Mode { get; private set; } = PlayMode.Levels;
 
@@ -74,8 +80,8 @@ public sealed class ModeSwitcher : MonoSingleton<ModeSwitcher>
     {
         FreePlay.Instance.SaveIfUnsaved();
         freePlayBoard?.SceneObject.SetActive(false);
-        UIMgr.Instance.CloseWindow(FreePlayWindows.FreePlayScreen);
-        UIMgr.Instance.CloseWindow(FreePlayWindows.FreePlayConfirm);
+        // Free play's windows go with it (the settings reach the levels while one is open).
+        foreach (var name in FreePlayWindowNames) UIMgr.Instance.CloseWindow(name);
         UIMgr.Instance.OpenWindow(WindowName.MainWindow);
         levelSlots?.SetActive(true);
         var level = GameManager.Instance;

@@ -173,6 +173,21 @@ public class FreePlayScreenTests
     }
 
     [Fact]
+    public void GoingBackToTheLevelsFromTheSettingsClosesFreePlaysWindows()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        SwitchByMouse(game, PlayMode.FreePlay);
+        UiDriver.Click(game, Screen().btnOptions!);
+        Assert.IsType<FreePlayOptionsWindow>(UIMgr.Instance.Windows[^1]);
+        KeyDriver.Press(game, Key.F1);
+        UiDriver.Click(game, Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]).btnMode!);
+        WaitForMode(game, PlayMode.Levels);
+        Assert.Null(Find<FreePlayOptionsWindow>());
+        Assert.NotNull(Find<MainWindow>());
+    }
+
+    [Fact]
     public void NewBoardAsksWhileABoardIsUnderWayAndNoKeepsIt()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
