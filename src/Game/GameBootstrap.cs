@@ -9,6 +9,9 @@ namespace Tolva;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>The data files a recording carries beside the preferences: free play's board, tables and statistics.</summary>
+    public static readonly IReadOnlyList<string> RecordedDataFiles = [FreePlayStore.FileName];
+
     public static void Register(Runtime runtime)
     {
         Exception? failure = null;

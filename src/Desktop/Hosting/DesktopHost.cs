@@ -94,7 +94,11 @@ internal sealed class DesktopHost : Game
         StartupTrace.Mark("window modes");
         if (buttonEvents == null) Log.Warning("Mouse buttons are read once per frame (" + noButtonEvents + "); very short clicks may be missed.");
         if (replay != null) replay.Attach(runtime);
-        else if (started.Recording != null) runtime.StartRecording(started.Recording);
+        else if (started.Recording != null)
+        {
+            runtime.RecordedDataFiles = GameBootstrap.RecordedDataFiles;
+            runtime.StartRecording(started.Recording);
+        }
         if (sound == null) Log.Warning("No sound device; the game runs silently.");
         if (sound == null && started.NoSoundReason != null) Log.Info("Sound device error: " + Log.Outside(started.NoSoundReason));
         runtime.EventSystem.TraceInput = options.TraceInput;

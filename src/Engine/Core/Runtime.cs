@@ -226,6 +226,12 @@ public sealed class Runtime : IDisposable
     /// every frame stepped (start before the game is registered, so the replay starts where the run did).
     /// The writer is owned by the recording and closed by <see cref="StopRecording"/> or disposal.
     /// </summary>
+    /// <summary>
+    /// Files of the data folder the game restores from beside the preferences (names, no folders). A recording
+    /// started after they are set carries them as they are then, and its replay starts with them.
+    /// </summary>
+    public IReadOnlyList<string> RecordedDataFiles { get; set; } = [];
+
     public void StartRecording(TextWriter writer)
     {
         if (recorder != null) throw new InvalidOperationException("This run is already being recorded.");

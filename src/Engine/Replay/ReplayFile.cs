@@ -31,6 +31,9 @@ public sealed class ReplayFile
     /// <summary>The preferences of the start and of the end together.</summary>
     public const int MaxPreferenceChars = 4 * (int)Tolva.Engine.Preferences.MaxFileBytes;
 
+    /// <summary>A data file carried with the preferences; it is written out escaped on one line, within the line's cap.</summary>
+    public const int MaxDataFileChars = MaxLineChars / 4;
+
     private int preferenceChars;
 
     private ReplayFile() { }
@@ -41,6 +44,9 @@ public sealed class ReplayFile
 
     /// <summary>The preferences the recorded run started with, in their order.</summary>
     public List<KeyValuePair<string, object>> Preferences { get; } = new();
+
+    /// <summary>The data files the recorded run started with (name, text), which its replay starts with too.</summary>
+    public List<KeyValuePair<string, string>> DataFiles { get; } = new();
 
     /// <summary>The delta of every frame; frame n (counted from 1) is at index n − 1.</summary>
     public List<float> Deltas { get; } = new();
@@ -133,6 +139,11 @@ public sealed class ReplayFile
                 case Section.Header when head == "pref":
                     file.CountPreference(line, number);
                     file.Preferences.Add(Preference(words, number));
+                    continue;
+                case Section.Header when head == "file":
+                    Expect(words, 3, number);
+                    file.CountPreference(line, number);
+                    file.DataFiles.Add(new KeyValuePair<string, string>(DataFileName(words[1], number), words[2]));
                     continue;
                 case Section.Header or Section.Body when head.Length > 0 && char.IsAsciiDigit(head[0]):
                     section = Section.Body;
@@ -252,6 +263,14 @@ public sealed class ReplayFile
         Int(word, number) is var n && n is >= 1 and <= ScreenInfo.MaxRequestedSide
             ? n
             : throw new ReplayFormatException(number, "a screen side of " + n + " pixels: it must be between 1 and " + ScreenInfo.MaxRequestedSide);
+
+    // A replay may come from anywhere: a data file is a plain name in the data folder, never a path out of it.
+    private static string DataFileName(string name, int number)
+    {
+        if (name.Length == 0 || name.Length > 64 || name is "." or ".." || name.IndexOfAny(['/', '\\', ':', '\0']) >= 0)
+            throw new ReplayFormatException(number, "\"" + Shorten(name) + "\" is not a data file's name");
+        return name;
+    }
 
     private void CountPreference(string line, int number)
     {

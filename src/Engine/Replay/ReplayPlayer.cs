@@ -20,6 +20,10 @@ public sealed class ReplayPlayer
         this.file = file;
         this.runtime = runtime;
         foreach (var (key, value) in file.Preferences) Set(runtime.Preferences, key, value);
+        if (file.DataFiles.Count == 0) return;
+        var folder = runtime.Application.PersistentDataPath;
+        Directory.CreateDirectory(folder);
+        foreach (var (name, text) in file.DataFiles) File.WriteAllText(Path.Combine(folder, name), text);
     }
 
     /// <summary>Frames stepped so far.</summary>

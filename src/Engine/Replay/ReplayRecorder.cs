@@ -31,6 +31,7 @@ internal sealed class ReplayRecorder : IInputObserver
         WriteText("seed " + runtime.Seed.ToString(CultureInfo.InvariantCulture));
         WriteText("screen " + runtime.Screen.Width.ToString(CultureInfo.InvariantCulture) + " " + runtime.Screen.Height.ToString(CultureInfo.InvariantCulture));
         WritePreferences("pref");
+        WriteDataFiles();
     }
 
     /// <summary>The frame that input queued now lands in.</summary>
@@ -145,6 +146,18 @@ internal sealed class ReplayRecorder : IInputObserver
                 _ => "string " + ReplayFormat.Quote(key) + " " + ReplayFormat.Quote((string)value),
             };
             WriteText(word + " " + text);
+        }
+    }
+
+    private void WriteDataFiles()
+    {
+        foreach (var name in runtime.RecordedDataFiles)
+        {
+            var path = Path.Combine(runtime.Application.PersistentDataPath, name);
+            if (!File.Exists(path)) continue;
+            var status = RegularFile.TryReadText(path, ReplayFile.MaxDataFileChars, out var text, out var problem);
+            if (status == RegularFileStatus.Read) WriteText("file " + ReplayFormat.Quote(name) + " " + ReplayFormat.Quote(text));
+            else Log.Warning("The recording leaves out the data file " + name + ": " + problem + "; its replay starts without it.");
         }
     }
 

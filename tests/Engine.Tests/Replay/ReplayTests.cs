@@ -95,6 +95,27 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void TheDataFilesTheRunStartedWithTravelWithTheRecordingAndAreThereForItsReplay()
+    {
+        using var rt = TestRuntime.Create(320, 480, seed: 4);
+        var saved = "{\"board\": \"15×10·5·42\",\n \"moves\": [[1, 2]]}\n";
+        Directory.CreateDirectory(rt.Application.PersistentDataPath);
+        File.WriteAllText(Path.Combine(rt.Application.PersistentDataPath, "saved.json"), saved);
+        rt.RecordedDataFiles = ["saved.json", "absent.json"];
+        var text = new StringWriter();
+        rt.StartRecording(text);
+        rt.Step(1f / 60f);
+        rt.StopRecording();
+
+        var (again, _, _) = Replay(text.ToString());
+        using (again)
+        {
+            Assert.Equal(saved, File.ReadAllText(Path.Combine(again.Application.PersistentDataPath, "saved.json")));
+            Assert.False(File.Exists(Path.Combine(again.Application.PersistentDataPath, "absent.json")));
+        }
+    }
+
     public static TheoryData<string, string> Damages => new()
     {
         { "cut off", "ends without its end line" },
@@ -109,6 +130,7 @@ public class ReplayTests
         { "control character typed", "is not a typed character" },
         { "unclosed text", "no closing quote" },
         { "double space", "separated by one space" },
+        { "data file outside the folder", "is not a data file's name" },
     };
 
     [Theory]
@@ -132,6 +154,7 @@ public class ReplayTests
             case "control character typed": lines.Insert(body, "2 c 10"); break;
             case "unclosed text": lines.Insert(3, "pref string \"name"); break;
             case "double space": lines[body] = lines[body].Replace(" ", "  "); break;
+            case "data file outside the folder": lines.Insert(3, "file \"../saved.json\" \"{}\""); break;
         }
         var damaged = lines.Count == 0 ? "" : string.Join('\n', lines) + "\n";
 

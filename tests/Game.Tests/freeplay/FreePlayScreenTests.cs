@@ -251,6 +251,55 @@ public class FreePlayScreenTests
     }
 
     [Fact]
+    public void AReplayThatStartsOnASavedBoardUnderWayEndsAsRecorded()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(Path.GetDirectoryName(data)!, "resume-" + Guid.NewGuid().ToString("N") + ".replay");
+        try
+        {
+            using (var earlier = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true), dataPath: data, keepDataFolder: true))
+            {
+                Boot(earlier);
+                SwitchByMouse(earlier, PlayMode.FreePlay);
+                Deal(earlier, KnownBoard);
+                var (x, y, _) = FirstGroup(FreePlay.Instance.Game);
+                UiDriver.ClickAt(earlier, ScreenPoint(Board(), x, y));
+                earlier.RunFor(3f);
+            }
+            string recorded;
+            using (var game = new GameTestRuntime(seed: 9, savedRecord: UiDriver.Record(guideSeen: true), dataPath: data))
+            {
+                game.Preferences.SetString(ModeSwitcher.PreferenceKey, nameof(PlayMode.FreePlay));
+                using (var writer = new StreamWriter(path))
+                {
+                    game.Runtime.RecordedDataFiles = GameBootstrap.RecordedDataFiles;
+                    game.Runtime.StartRecording(writer);
+                    Boot(game);
+                    Assert.Equal(1, FreePlay.Instance.Game.MovesMade);
+                    var (x, y, _) = FirstGroup(FreePlay.Instance.Game);
+                    UiDriver.ClickAt(game, ScreenPoint(Board(), x, y));
+                    game.RunFor(3f);
+                    game.Runtime.StopRecording();
+                }
+                recorded = GameStateSummary.Describe();
+            }
+            Assert.Contains(" moves 2 ", recorded);
+            var file = ReplayFile.Load(path);
+            using var again = new GameTestRuntime(file.ScreenWidth, file.ScreenHeight, file.Seed);
+            var player = new ReplayPlayer(file, again.Runtime);
+            UiDriver.Boot(again);
+            player.PlayToEnd();
+            var outcome = player.Check();
+            Assert.True(outcome.Matched, outcome.ToString());
+            Assert.Equal(recorded, GameStateSummary.Describe());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void AReplayOfFreePlayEndsAsRecorded()
     {
         var path = Path.Combine(Path.GetTempPath(), "tolva-game-tests", "freeplay-" + Guid.NewGuid().ToString("N") + ".replay");
