@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolva;
 using Tolva.Engine;
 
@@ -24,7 +23,7 @@ public sealed class FreePlayScreen : Window
     public SceneObject? btnStatistics;
 
     private EventListenerTable? listeners;
-    private Action<SceneObject>? starArrived;
+    private StarFlights? stars;
     private int shownScore = -1;
     private int shownBlocksLeft = -1;
     private FreePlayGame? numberOf;
@@ -51,6 +50,13 @@ public sealed class FreePlayScreen : Window
         AddEventListener(btnNumber, _ => UIMgr.Instance.OpenWindow(FreePlayWindows.FreePlayBoardNumber));
         AddEventListener(btnHighScores, _ => UIMgr.Instance.OpenWindow(FreePlayWindows.FreePlayHighScores));
         AddEventListener(btnStatistics, _ => UIMgr.Instance.OpenWindow(FreePlayWindows.FreePlayStatistics));
+        stars = new StarFlights(Transform, txScore);
+    }
+
+    protected override void OnDestroy()
+    {
+        stars?.Stop();
+        base.OnDestroy();
     }
 
     protected override void OnOpen()
@@ -122,35 +128,6 @@ public sealed class FreePlayScreen : Window
 
     private void LoadStarItem(object? obj)
     {
-        if (obj is not StarData data || canvas == null) return;
-        var star = GameObjectPool.Instance.Get("StarItem");
-        if (star == null)
-        {
-            star = Resources.Load<Template>("UI/StarItem")?.Instantiate();
-            if (star == null) return;
-            star.Name = "StarItem";
-        }
-        star.Transform.SetParent(Transform, true);
-        star.Transform.LocalScale = Vector3.One;
-        star.SetActive(true);
-        if (star.GetComponent<StarItem>() is not { } item) return;
-        item.UpdateScore(data.score);
-        item.UpdatePos(UITool.WorldToCanvasPoint(data.worldPosition, canvas), ScoreLabelPosition(), starArrived ??= OnStarArrived);
+        if (obj is StarData data && canvas != null) stars?.Launch(data, canvas);
     }
-
-    private void OnStarArrived(SceneObject star)
-    {
-        GameObjectPool.Instance.Add(star);
-        var effect = EffectManager.Instance.LoadEffect(Config.FxScore);
-        if (effect == null) return;
-        effect.Name = Config.FxScore;
-        effect.Transform.SetParent(Transform, true);
-        effect.Transform.LocalScale = new Vector3(100f, 100f, 100f);
-        effect.Transform.LocalPosition = ScoreLabelPosition();
-        effect.SetActive(true);
-    }
-
-    // The label sits in a group the window's arrangement may move; the stars live under the root.
-    private Vector3 ScoreLabelPosition() =>
-        txScore == null ? Vector3.Zero : Transform.InverseTransformPoint(txScore.Transform.Position);
 }

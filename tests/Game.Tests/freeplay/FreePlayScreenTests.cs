@@ -188,6 +188,31 @@ public class FreePlayScreenTests
     }
 
     [Fact]
+    public void StarsOnTheirWayToFreePlaysScoreLandAtOnceWhenTheWindowTurnsLandscape()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        SwitchByMouse(game, PlayMode.FreePlay);
+        Deal(game, KnownBoard);
+        var (x, y, _) = FirstGroup(FreePlay.Instance.Game);
+        UiDriver.ClickAt(game, ScreenPoint(Board(), x, y));
+        var screen = Screen();
+        for (var i = 0; i < 120 && Flying(screen) == 0; i++) game.Step();
+        Assert.True(Flying(screen) > 0);
+        game.Runtime.SetScreenSize(1600, 900);
+        game.Step();
+        Assert.Equal(0, Flying(screen));
+    }
+
+    private static int Flying(FreePlayScreen screen)
+    {
+        var n = 0;
+        for (var i = 0; i < screen.Transform.ChildCount; i++)
+            if (screen.Transform.GetChild(i).SceneObject is { Name: "StarItem", ActiveSelf: true }) n++;
+        return n;
+    }
+
+    [Fact]
     public void NewBoardAsksWhileABoardIsUnderWayAndNoKeepsIt()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tolva;
 using Tolva.Engine;
 
@@ -34,9 +33,7 @@ public sealed class MainWindow : Window
     private IGameData gameData = null!;
     private TweenHandle barTween;
     private EventListenerTable? listeners;
-    private Action<SceneObject>? starArrived;
-    private Action? screenChanged;
-    private bool landscape;
+    private StarFlights? stars;
 
     public override WindowType WindowType => WindowType.Resident;
     public override bool IsDestroy => false;
@@ -64,26 +61,13 @@ public sealed class MainWindow : Window
         UpdateRefreshCount(gameData.refreshCount);
         UpdateHammerCount(gameData.hammerCount);
         UpdateChangeColorCount(gameData.changeColorCount);
-        landscape = ScreenLayout.Current.Landscape;
-        screenChanged = LandStarsOfAnotherArrangement;
-        Runtime.Screen.Changed += screenChanged;
+        stars = new StarFlights(Transform, txScore);
     }
 
     protected override void OnDestroy()
     {
-        Runtime.Screen.Changed -= screenChanged;
+        stars?.Stop();
         base.OnDestroy();
-    }
-
-    // A resize in landscape, or into or out of it, moves the score label and the board: a star still on its way
-    // to where the label was lands at once, so its effect plays where the label is now.
-    private void LandStarsOfAnotherArrangement()
-    {
-        var wasLandscape = landscape;
-        landscape = ScreenLayout.Current.Landscape;
-        if (!landscape && !wasLandscape) return;
-        for (var i = Transform.ChildCount - 1; i >= 0; i--)
-            if (Transform.GetChild(i).SceneObject is { Name: "StarItem", ActiveSelf: true } star) star.GetComponent<StarItem>()?.Land();
     }
 
     protected override void OnOpen()
@@ -264,37 +248,6 @@ public sealed class MainWindow : Window
 
     private void LoadStarItem(object? obj)
     {
-        if (obj is not StarData data || canvas == null) return;
-        var star = GameObjectPool.Instance.Get("StarItem");
-        if (star == null)
-        {
-            star = Resources.Load<Template>("UI/StarItem")?.Instantiate();
-            if (star == null) return;
-            star.Name = "StarItem";
-        }
-        star.Transform.SetParent(Transform, true);
-        star.Transform.LocalScale = Vector3.One;
-        star.SetActive(true);
-        var item = star.GetComponent<StarItem>();
-        if (item == null) return;
-        item.UpdateScore(data.score);
-        var start = UITool.WorldToCanvasPoint(data.worldPosition, canvas);
-        item.UpdatePos(start, ScoreLabelPosition(), starArrived ??= OnStarArrived);
+        if (obj is StarData data && canvas != null) stars?.Launch(data, canvas);
     }
-
-    private void OnStarArrived(SceneObject star)
-    {
-        GameObjectPool.Instance.Add(star);
-        var effect = EffectManager.Instance.LoadEffect(Config.FxScore);
-        if (effect == null) return;
-        effect.Name = Config.FxScore;
-        effect.Transform.SetParent(Transform, true);
-        effect.Transform.LocalScale = new Vector3(100f, 100f, 100f);
-        effect.Transform.LocalPosition = ScoreLabelPosition();
-        effect.SetActive(true);
-    }
-
-    // The label sits in a group that the window's arrangement moves; stars and the effect live under the root.
-    private Vector3 ScoreLabelPosition() =>
-        txScore == null ? Vector3.Zero : Transform.InverseTransformPoint(txScore.Transform.Position);
 }
