@@ -102,7 +102,7 @@ public sealed class Preferences
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
             DataFolder.Create(dir);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = RegularFile.CreateNew(temp))
             {
                 tempCreated = true;
                 stream.Write(Serialize());

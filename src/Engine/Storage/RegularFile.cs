@@ -5,9 +5,10 @@ using Microsoft.Win32.SafeHandles;
 namespace Tolva.Engine;
 
 /// <summary>
-/// Reads a saved file without trusting what sits at its path: a named pipe would block the open (and the
-/// whole start-up) until someone writes to it, a device can stream forever, a huge file would be loaded
-/// whole. The file is opened without blocking, must be seekable, and is read only up to a cap.
+/// Reads and writes a saved file without trusting what sits at its path: a named pipe would block the open (and
+/// the whole start-up) until someone writes to it, a device can stream forever, a huge file would be loaded
+/// whole, a link would have the game write to another file. The file is opened without blocking, must be
+/// seekable, and is read only up to a cap; a write never goes through a link.
 /// </summary>
 public static class RegularFile
 {
@@ -89,6 +90,51 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Opens a new, empty file to write at the path, for a temporary file renamed over a saved one. Whatever sits
+    /// under that name (a leftover of a killed save, a link or a named pipe put there) is removed first, never
+    /// written through or waited on.
+    /// </summary>
+    public static FileStream CreateNew(string path)
+    {
+        File.Delete(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
+
+    /// <summary>
+    /// Appends to the file at the path, made when missing. A link is refused rather than followed, and so is
+    /// anything but a regular file: a named pipe would block the game until someone read it.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = OpenToAppend(path);
+        if (!stream.CanSeek) throw new IOException("it is not a regular file (a pipe, socket or terminal)");
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(bytes);
+    }
+
+    private static FileStream OpenToAppend(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var fd = open(path, AppendFlags());
+        if (fd >= 0) return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, 1);
+        var errno = Marshal.GetLastPInvokeError();
+        // A new file cannot be a link or a pipe: made with O_EXCL, it is refused if one appeared meanwhile.
+        if (errno == ENOENT) return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        if (errno == (OperatingSystem.IsMacOS() ? MacELOOP : LinuxELOOP)) throw new IOException("it is a symbolic link");
+        // A pipe nobody reads refuses a non-blocking open for writing.
+        if (errno == ENXIO) throw new IOException("it is not a regular file (a pipe, socket or terminal)");
+        throw new IOException(Marshal.GetPInvokeErrorMessage(errno) + " (" + path + ")");
+    }
+
+    // O_WRONLY | O_APPEND | O_NONBLOCK | O_NOFOLLOW | O_CLOEXEC; O_NOFOLLOW's value differs between processors on Linux.
+    private static int AppendFlags()
+    {
+        if (OperatingSystem.IsMacOS()) return 0x1 | 0x8 | 0x4 | 0x100 | 0x1000000;
+        var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 ? 0x8000 : 0x20000;
+        return 0x1 | 0x400 | 0x800 | noFollow | 0x80000;
+    }
+
     internal static FileStream OpenWithoutBlocking(string path)
     {
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -104,6 +150,9 @@ public static class RegularFile
     }
 
     private const int ENOENT = 2;
+    private const int ENXIO = 6;
+    private const int LinuxELOOP = 40;
+    private const int MacELOOP = 62;
     // O_RDONLY | O_NONBLOCK | O_CLOEXEC
     private const int LinuxNonBlockCloExec = 0x800 | 0x80000;
     private const int MacNonBlockCloExec = 0x4 | 0x1000000;

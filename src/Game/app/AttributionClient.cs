@@ -41,7 +41,11 @@ public sealed class AttributionClient : Singleton<AttributionClient>
         var marker = Path.Combine(folder, "installed");
         if (File.Exists(marker)) return;
         Append("install", null);
-        try { File.WriteAllText(marker, DateTime.UtcNow.ToString("O")); }
+        try
+        {
+            using var stream = RegularFile.CreateNew(marker);
+            stream.Write(Encoding.UTF8.GetBytes(DateTime.UtcNow.ToString("O")));
+        }
         catch (Exception e) { Log.Warning("The install marker could not be written: " + Log.Outside(e.Message)); }
     }
 
@@ -77,7 +81,8 @@ public sealed class AttributionClient : Singleton<AttributionClient>
                 }
                 json.WriteEndObject();
             }
-            File.AppendAllText(file, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            buffer.WriteByte((byte)'\n');
+            RegularFile.Append(file, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
             if (new FileInfo(file).Length > TrimAboveBytes) KeepLastEvents(file);
         }
         catch (Exception e)
@@ -104,7 +109,7 @@ public sealed class AttributionClient : Singleton<AttributionClient>
             start = at;
         }
         var temp = file + ".tmp";
-        File.WriteAllBytes(temp, tail[start..]);
+        using (var stream = RegularFile.CreateNew(temp)) stream.Write(tail, start, tail.Length - start);
         File.Move(temp, file, true);
     }
 }

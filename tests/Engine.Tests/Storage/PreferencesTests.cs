@@ -327,6 +327,33 @@ public class PreferencesTests
         rt.Dispose();
     }
 
+    [Theory]
+    [InlineData("link")]
+    [InlineData("named pipe")]
+    public void WhatSitsUnderTheTemporaryNameIsReplacedNeverWrittenThroughOrWaitedOn(string what)
+    {
+        var folder = NewFolder();
+        var file = Path.Combine(folder, "preferences.json");
+        var other = Path.Combine(folder, "someone-elses.txt");
+        File.WriteAllText(other, "theirs");
+        if (what == "link") File.CreateSymbolicLink(file + ".tmp", other);
+        else MakeFifo(file + ".tmp");
+        using var rt = TestRuntime.Create();
+        var prefs = new Preferences(file);
+        prefs.SetInt("SoundEffect", 1);
+        var save = new Thread(prefs.CommitIfDirty);
+        save.Start();
+        if (!save.Join(TimeSpan.FromSeconds(20)))
+        {
+            using (new FileStream(file + ".tmp", FileMode.Open, FileAccess.Read)) { }
+            Assert.Fail("Saving beside a " + what + " under the temporary name blocked.");
+        }
+
+        Assert.Equal("theirs", File.ReadAllText(other));
+        Assert.Null(new FileInfo(file).LinkTarget);
+        Assert.Equal(1, new Preferences(file).GetInt("SoundEffect"));
+    }
+
     private static void MakeFifo(string fifo)
     {
         using var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo);

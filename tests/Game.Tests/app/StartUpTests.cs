@@ -150,6 +150,47 @@ public class StartUpTests
         }
     }
 
+    [Theory]
+    [InlineData("link")]
+    [InlineData("named pipe")]
+    public void AnEventsFileThatIsNotAPlainFileNeitherHoldsTheStartNorIsWrittenThrough(string what)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tolva-game-tests", Guid.NewGuid().ToString("N"));
+        WriteSettings(data);
+        var events = Path.Combine(data, "attribution", "events.jsonl");
+        var other = Path.Combine(data, "someone-elses.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(events)!);
+        File.WriteAllText(other, "theirs");
+        if (what == "link") File.CreateSymbolicLink(events, other);
+        else using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [events])) mkfifo.WaitForExit();
+        try
+        {
+            GameTestRuntime? game = null;
+            var boot = new Thread(() =>
+            {
+                game = new GameTestRuntime(dataPath: data, keepDataFolder: true);
+                UiDriver.Boot(game);
+            });
+            boot.Start();
+            if (!boot.Join(TimeSpan.FromSeconds(30)))
+            {
+                // The pipe is read each time the start waits on it, so the test ends.
+                new Thread(() => { while (boot.IsAlive) using (new FileStream(events, FileMode.Open, FileAccess.Read)) { } }) { IsBackground = true }.Start();
+                boot.Join();
+                game?.Dispose();
+                Assert.Fail("The start waited on a " + what + " as the events file.");
+            }
+
+            using (game)
+                Assert.True(game!.LogCapture!.Contains(LogLevel.Warning, "attribution event could not be recorded"), what);
+            Assert.Equal("theirs", File.ReadAllText(other));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     [Fact]
     public void EveryStartRecordsThePurchaseEvent()
     {
