@@ -65,9 +65,14 @@ internal static class SignalsCommand
         var data = Scratch.Folder("signals");
         try
         {
-            var info = Shell(streams.Before + "exec dotnet \"$GAME\" --data-dir \"$DATA\" --frame-stats " + streams.Redirection, game, data);
+            // The game starts with every signal at its default, as from a terminal, whatever the probe's own parents
+            // ignore (a background job of a non-interactive shell ignores SIGINT and SIGQUIT).
+            var info = Shell(streams.Before + "exec env --default-signal dotnet \"$GAME\" --data-dir \"$DATA\" --frame-stats " + streams.Redirection, game, data);
             info.Environment["DISPLAY"] = display;
             using var process = Start(info, dropError: true);
+            // Until it execs, the shell ignores SIGQUIT itself, and a signal sent to it then never reaches the game.
+            if (!Until(() => RunsDotnet(process.Id) || process.HasExited, 10, step: 1))
+                return "the shell did not start the game within 10 s";
             var log = Path.Combine(data, "logs", "latest.log");
             if (waitForLoop && !Until(() => Read(log).Contains("Frame stats", StringComparison.Ordinal) || process.HasExited, 60))
                 return "no frame statistics in the log within 60 s";
@@ -143,15 +148,22 @@ internal static class SignalsCommand
         return process;
     }
 
-    private static bool Until(Func<bool> condition, double seconds)
+    private static bool Until(Func<bool> condition, double seconds, int step = 100)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Thread.Sleep(100);
+            Thread.Sleep(step);
         }
         return true;
+    }
+
+    private static bool RunsDotnet(int pid)
+    {
+        try { return Path.GetFileName(new FileInfo("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/exe").LinkTarget) == "dotnet"; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     private static string Read(string path)
