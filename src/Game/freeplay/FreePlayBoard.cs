@@ -138,7 +138,7 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
         {
             var block = clearing[i];
             SoundManager.Instance?.Play(Config.ClearBoxNormalSound);
-            EffectManager.Instance.LoadClearEffect(block.Transform.Position, block.ColorType);
+            EffectManager.Instance.LoadClearEffect(block.Transform.Position, block.ColorType, scale);
             blocks[block.X, block.Y] = null;
             block.Clear();
             yield return waitClearBlock;

@@ -24,10 +24,17 @@ public sealed class EffectManager : Singleton<EffectManager>
         return effect;
     }
 
-    public void LoadClearEffect(Vector3 pos, ColorType colorType)
+    /// <summary>A block's burst and stars; <paramref name="scale"/> sizes them to the board's cells (free play's are smaller).</summary>
+    public void LoadClearEffect(Vector3 pos, ColorType colorType, float scale = 1f)
     {
-        LoadEffect(Config.FxBroken, pos);
-        LoadEffect(StarEffectName(colorType), pos);
+        Size(LoadEffect(Config.FxBroken, pos), scale);
+        Size(LoadEffect(StarEffectName(colorType), pos), scale);
+    }
+
+    // A pooled burst takes the size of the board it plays on this time.
+    private static void Size(SceneObject? effect, float scale)
+    {
+        if (effect != null && effect.Transform.LocalScale.X != scale) effect.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     public void LoadTargetEffect(int num) => PraiseImage()?.UpdateSprite(num);
