@@ -28,12 +28,13 @@ public static class FreePlayStore
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = RegularFile.CreateNew(temp))
             {
                 using (var json = new Utf8JsonWriter(stream, WriterOptions)) Write(json, options, session, records);
                 stream.Flush(true);
             }
             File.Move(temp, path, true);
+            if (!string.IsNullOrEmpty(dir)) Posix.SyncFolder(dir);
             return true;
         }
         catch (Exception e)

@@ -277,4 +277,35 @@ public class FreePlayStoreTests
             Directory.Delete(folder, true);
         }
     }
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public async System.Threading.Tasks.Task ALinkOrPipeAtTheTemporaryNameIsReplacedNeitherFollowedNorWaitedOn(string kind)
+    {
+        var folder = NewFolder();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var file = Path.Combine(folder, FreePlayStore.FileName);
+            var target = Path.Combine(folder, "someone-elses-file");
+            File.WriteAllText(target, "keep me");
+            if (kind == "link") File.CreateSymbolicLink(file + ".tmp", target);
+            else
+            {
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file + ".tmp");
+                mkfifo.WaitForExit();
+            }
+
+            var save = System.Threading.Tasks.Task.Run(() => FreePlayStore.Save(file, FreePlayOptions.Default, null, new FreePlayRecords()));
+
+            Assert.True(await save.WaitAsync(TimeSpan.FromSeconds(20)));
+            Assert.Equal("keep me", File.ReadAllText(target));
+            Assert.False(File.Exists(file + ".tmp"));
+            Assert.Equal(FreePlayOptions.Default, FreePlayStore.Load(file).Options);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
