@@ -3,14 +3,12 @@ namespace Tolva.Desktop;
 /// <summary>Picks the window's starting size.</summary>
 internal static class WindowLayout
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = 540, DefaultHeight = 960;
     private const float DisplayShare = 0.8f;
 
     // Below this the smallest labels blur: at 300 x 500 the item badges' "3" reads as "8". This keeps the design
     // canvas at 0.48 of its size, where every label of both languages still reads.
-    public const int MinWidth = 360;
-    public const int MinHeight = 640;
+    public const int MinWidth = 360, MinHeight = 640;
 
     /// <summary>The smallest window, itself no bigger than the display (a display of size zero is unknown).</summary>
     public static (int Width, int Height) MinimumSize(int displayWidth, int displayHeight) =>
