@@ -104,6 +104,7 @@ internal static class TextTable
         ["freeplay.recent"] = ("Last {0} scores", "最近 {0} 局得分"),
         ["freeplay.back"] = ("Back", "返回"),
         ["freeplay.play"] = ("Play", "开始"),
+        ["freeplay.delete"] = ("Delete", "删除"),
         ["freeplay.boardColumn"] = ("Board", "棋盘"),
         ["freeplay.tableOf"] = ("{0} in {1} colours", "{0}，{1} 种颜色"),
         ["freeplay.playedShort"] = ("Played", "局数"),

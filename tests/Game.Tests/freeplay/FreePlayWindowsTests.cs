@@ -194,6 +194,89 @@ public class FreePlayWindowsTests
         Assert.Equal(typed, string.Concat(replayed));
     }
 
+    /// <summary>Presses a button of the number window as a player with only that device does: walking the focus to it, or clicking it.</summary>
+    private static void PressOnly(GameTestRuntime game, string device, SceneObject button)
+    {
+        if (device == "mouse")
+        {
+            UiDriver.Click(game, button);
+            return;
+        }
+        var pad = new PadDriver(game);
+        for (var guard = 0; guard < 40 && KeyboardNavigator.Instance!.Focused != button; guard++)
+        {
+            if (device == "keys") KeyDriver.Press(game, Key.Right);
+            else pad.Press(PadButton.Right);
+        }
+        Assert.Same(button, KeyboardNavigator.Instance!.Focused);
+        if (device == "keys") KeyDriver.Press(game, Key.Return);
+        else pad.Press(PadButton.A);
+    }
+
+    private static void WriteOnThePad(GameTestRuntime game, string device, FreePlayBoardNumberWindow window, string number)
+    {
+        foreach (var c in number)
+            PressOnly(game, device, window.padKeys[FreePlayBoardNumberWindow.PadCharacters.IndexOf(c)]!);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    [InlineData("mouse")]
+    public void TheKeyPadWritesANumberThatDealsExactlyThatBoard(string device)
+    {
+        using var game = Game();
+        var options = Open<FreePlayOptionsWindow>(game, FreePlayWindows.FreePlayOptions);
+        PressOnly(game, device, options.btnNumber!);
+        var window = Assert.IsType<FreePlayBoardNumberWindow>(UIMgr.Instance.Windows[^1]);
+
+        WriteOnThePad(game, device, window, "20×15·4c·48291×");
+        PressOnly(game, device, window.btnDelete!);
+        Assert.Equal("20×15·4c·48291", window.Typed);
+        WriteOnThePad(game, device, window, "3");
+        Assert.Equal("20×15·4c·482913", window.Typed);
+        Assert.True(window.IsActive);
+        PressOnly(game, device, window.btnDeal!);
+
+        var number = new BoardNumber(new BoardShape(20, 15, 4), 482913, Clearable: true);
+        Assert.Equal(number, FreePlay.Instance.Game.Number);
+        var expected = new FreePlayGame(number).Board;
+        var board = FreePlay.Instance.Game.Board;
+        for (var x = 0; x < 20; x++)
+            for (var y = 0; y < 15; y++)
+                Assert.Equal(expected.ColourAt(x, y), board.ColourAt(x, y));
+        Assert.False(window.IsActive);
+        Assert.False(options.IsActive);
+    }
+
+    [Theory]
+    [InlineData("en", "pad", "15×10·9·1", "A board has 3 to 6 colours.")]
+    [InlineData("zh", "keys", "15×10·5", "棋盘编号的格式如 15×10·5·482913。")]
+    [InlineData("en", "mouse", "", "A board number looks like 15×10·5·482913.")]
+    public void ABadNumberMadeOnThePadShowsWhyAndDeleteTakesTheMessageAway(string language, string device, string written, string said)
+    {
+        using var game = Game(language);
+        var before = FreePlay.Instance.Game;
+        var window = Open<FreePlayBoardNumberWindow>(game, FreePlayWindows.FreePlayBoardNumber);
+        WriteOnThePad(game, device, window, written);
+        PressOnly(game, device, window.btnDeal!);
+
+        Assert.Equal(said, window.txProblem!.Value);
+        Assert.Equal(written, window.Typed);
+        Assert.Same(before, FreePlay.Instance.Game);
+        Assert.True(window.IsActive);
+
+        // Typed characters and the pad's go into the same field.
+        game.Runtime.Type("7");
+        game.Step();
+        Assert.Equal("", window.txProblem.Value);
+        PressOnly(game, device, window.btnDeal!);
+        Assert.NotEqual("", window.txProblem.Value);
+        PressOnly(game, device, window.btnDelete!);
+        Assert.Equal("", window.txProblem.Value);
+        Assert.Equal(written, window.Typed);
+    }
+
     [Fact]
     public void TheEndWindowShowsTheResultAndItsButtonsDealANewOrTheSameBoard()
     {
