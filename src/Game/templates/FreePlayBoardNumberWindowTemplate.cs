@@ -33,7 +33,9 @@ internal static class FreePlayBoardNumberWindowTemplate
         {
             var x = (i % KeysInRow - (KeysInRow - 1) * 0.5f) * KeyStep;
             var y = 20f - i / KeysInRow * (KeyHeight + 14f);
-            w.padKeys[i] = FreePlayKit.TextButton("btnKey" + i, panel, x, y, KeyWidth, KeyHeight, FreePlayKit.Other, keys[i].ToString(), 44f);
+            // The two marks are small glyphs; a larger size lets them read as keys.
+            var size = keys[i] is '×' or '·' ? 64f : 44f;
+            w.padKeys[i] = FreePlayKit.TextButton("btnKey" + i, panel, x, y, KeyWidth, KeyHeight, FreePlayKit.Other, keys[i].ToString(), size);
         }
         // The delete key fills the last row's two free places.
         var last = keys.Length;

@@ -278,6 +278,42 @@ public class FreePlayWindowsTests
     }
 
     [Fact]
+    public void ANumberWrittenOnThePadIsReplayedByItsPressesAndDealsTheSameBoard()
+    {
+        var text = new StringWriter();
+        string recorded;
+        using (var game = new GameTestRuntime(seed: 3, savedRecord: UiDriver.Record(guideSeen: true)))
+        {
+            game.Runtime.StartRecording(text);
+            UiDriver.BootPastSplash(game);
+            game.RunFor(1f);
+            UiDriver.Click(game, Assert.IsType<MainWindow>(UIMgr.Instance.Windows.First(w => w is MainWindow)).btnSettings!);
+            UiDriver.Click(game, Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]).btnMode!);
+            for (var i = 0; i < 600 && ModeSwitcher.Instance!.Mode != PlayMode.FreePlay; i++) game.Step();
+            game.RunFor(1.5f);
+            UiDriver.Click(game, Assert.IsType<FreePlayScreen>(UIMgr.Instance.Windows.First(w => w is FreePlayScreen)).btnNumber!);
+            var window = Assert.IsType<FreePlayBoardNumberWindow>(UIMgr.Instance.Windows[^1]);
+            WriteOnThePad(game, "pad", window, "10×10·3c·7");
+            PressOnly(game, "pad", window.btnDeal!);
+            game.RunFor(1f);
+            game.Runtime.StopRecording();
+            recorded = GameStateSummary.Describe();
+        }
+        Assert.Contains(" freeplay 10×10·3c·7 ", recorded);
+        // The presses are what is recorded: a character line as well would write each one twice on replay.
+        Assert.DoesNotContain(" c ", text.ToString());
+
+        var file = ReplayFile.Parse(new StringReader(text.ToString()));
+        using var replay = new GameTestRuntime(file.ScreenWidth, file.ScreenHeight, file.Seed);
+        var player = new ReplayPlayer(file, replay.Runtime);
+        UiDriver.Boot(replay);
+        player.PlayToEnd();
+        var outcome = player.Check();
+        Assert.True(outcome.Matched, outcome.ToString());
+        Assert.Equal(recorded, GameStateSummary.Describe());
+    }
+
+    [Fact]
     public void TheEndWindowShowsTheResultAndItsButtonsDealANewOrTheSameBoard()
     {
         using var game = Game();
