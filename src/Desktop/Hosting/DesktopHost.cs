@@ -15,8 +15,7 @@ internal sealed class DesktopHost : Game
 {
     public const string WindowTitle = "Tolva Blocks";
 
-    // Vsync paces presenting on a real display; the pacer holds every frame (drawn or not) to 60 a second
-    // where vsync has no effect (no compositor, some drivers, a faster display).
+    // Vsync paces presenting on a real display; the pacer holds every frame to 60 a second where vsync does not.
     private const double FramesPerSecond = 60.0;
 
     private readonly LaunchOptions options;
@@ -128,8 +127,7 @@ internal sealed class DesktopHost : Game
             if (replay?.Player is { Finished: false }) ExitCode = replay.Report(Console.Out);
             runtime.Quit();
         };
-        // The engine's and the host's code is compiled on a worker, and the start screen set up on another, while
-        // MonoGame creates the graphics device on this thread.
+        // Code compiled on one worker and the start screen set up on another while MonoGame makes the graphics device.
         start = new StartSequence();
         startScreen.Begin(runtime => start.SetUpStartScreen(runtime, options));
     }
@@ -171,6 +169,7 @@ internal sealed class DesktopHost : Game
         // Until the first frame is up nothing is shown that a wait would pace: MonoGame's first two updates come
         // back to back, and the second would otherwise sleep out the first one's frame before the first draw.
         if (drawnBufferSize != Point.Zero || ++updatesBeforeFirstDraw > 2) pacer.Wait();
+        SdlEventWatch.Pump();
         stats?.Updated();
         var runtime = Runtime;
         signals.LoopRunning();
@@ -207,8 +206,7 @@ internal sealed class DesktopHost : Game
             return;
         }
         if (drawnBufferSize != Point.Zero) start.Tick(runtime, textures!, startScreen.Fonts);
-        // Input, sound and the engine ran; when nothing on screen changed the last frame stays up, unless the
-        // window must be shown it again (it settles, or lost its pixels).
+        // When nothing on screen changed the last frame stays up, unless the window settles or lost its pixels.
         var pp = GraphicsDevice.PresentationParameters;
         presenter!.NextFrame();
         // A larger scale of a sprite page, decoded on a worker since, replaces the smaller one drawn meanwhile.
@@ -221,8 +219,7 @@ internal sealed class DesktopHost : Game
     {
         if (replay?.Player is { } player)
         {
-            // The recorded run may have quit inside its last frame (the back key); what came after is played
-            // here too, as the headless replay does, before the window closes.
+            // The recorded run may have quit inside its last frame (the back key): the rest is played, as headless.
             if (!player.StepNext() || runtime.QuitRequested)
             {
                 player.PlayToEnd();

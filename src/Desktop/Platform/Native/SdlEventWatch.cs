@@ -11,12 +11,22 @@ internal abstract unsafe class SdlEventWatch : IDisposable
 {
     private static readonly IntPtr AddWatch = SdlLibrary.Function("SDL_AddEventWatch");
     private static readonly IntPtr DeleteWatch = SdlLibrary.Function("SDL_DelEventWatch");
+    private static readonly IntPtr PumpEvents = SdlLibrary.Function("SDL_PumpEvents");
 
     private GCHandle self;
     private bool watching;
 
     /// <summary>Whether SDL's event watch can be reached (the SDL library MonoGame loaded was found).</summary>
     public static bool Available => AddWatch != IntPtr.Zero && DeleteWatch != IntPtr.Zero;
+
+    /// <summary>
+    /// Moves what the window system sent since the last pump into SDL's queue, the watches seeing each event; MonoGame
+    /// reads the queue at its next turn as before. Called after the frame's wait, so a press made during it counts now.
+    /// </summary>
+    public static void Pump()
+    {
+        if (PumpEvents != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<void>)PumpEvents)();
+    }
 
     /// <summary>Starts watching; false when SDL's event watch cannot be reached.</summary>
     protected bool Start()
