@@ -43,10 +43,9 @@ public sealed class FreePlayWindowTests
         w.Terminate();
 
         // The ended board is in its table, with the score the test's own play made.
-        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(w.DataDir, FreePlayStore.FileName)));
-        var entry = saved.RootElement.GetProperty("tables").GetProperty(FreePlayRecords.TableKey(number.Shape))[0];
-        Assert.Equal(game.Score, entry.GetProperty("score").GetInt32());
-        Assert.Equal(number.ToString(), entry.GetProperty("board").GetString());
+        var entry = Assert.Single(FreePlayStore.Load(Path.Combine(w.DataDir, FreePlayStore.FileName)).Records.Table(FreePlayRecords.TableKey(number.Shape))!.Entries);
+        Assert.Equal(game.Score, entry.Score);
+        Assert.Equal(number.ToString(), entry.Board);
     }
 
     private static (int X, int Y) FirstGroup(FreePlayGame game)
@@ -63,6 +62,6 @@ public sealed class FreePlayWindowTests
         var prefs = WindowInputTests.ReturningPlayerPreferences();
         w.WritePreferences(prefs[..^1] + ",\"" + ModeSwitcher.PreferenceKey + "\":{\"type\":\"string\",\"value\":\"FreePlay\"}}");
         var options = new FreePlayOptions(number.Shape, number.Clearable);
-        Assert.True(FreePlayStore.Save(Path.Combine(w.DataDir, FreePlayStore.FileName), options, new FreePlaySession(new FreePlayGame(number)), new FreePlayRecords()));
+        Assert.True(FreePlayStore.Save(Path.Combine(w.DataDir, FreePlayStore.FileName), options, new FreePlaySession(new FreePlayGame(number) { Id = 1 }), new FreePlayRecords()));
     }
 }

@@ -3,11 +3,14 @@ using Tolva.Engine;
 
 /// <summary>
 /// Free play as the screens use it: the chosen options, the board in progress with its undo history, the
-/// tables and statistics, and their file. Every move, undo, redo and new board is saved at once, so a quit or a
-/// crash loses nothing; <see cref="Load"/> brings it all back exactly.
+/// tables and statistics, and their file. Every move, undo, redo and new board is saved at once (the file's
+/// bytes made here, written by <see cref="FreePlayWriter"/> off the main thread), and pause and quit wait for the
+/// writing, so a quit loses nothing; <see cref="Load"/> brings it all back exactly.
 /// </summary>
-public sealed class FreePlay : Singleton<FreePlay>
+public sealed class FreePlay : Singleton<FreePlay>, IDisposable
 {
+    private readonly FreePlayWriter writer = new();
+    private readonly System.Text.Json.Utf8JsonWriter json = FreePlayStore.NewJsonWriter();
     private string? path;
     private FreePlaySession? session;
 
@@ -34,6 +37,7 @@ public sealed class FreePlay : Singleton<FreePlay>
     public void Load(string? file = null)
     {
         path = file ?? Path.Combine(Runtime.Current!.Application.PersistentDataPath, FreePlayStore.FileName);
+        WaitUntilSaved();
         var saved = FreePlayStore.Load(path);
         Options = saved.Options;
         Records = saved.Records;
@@ -88,18 +92,46 @@ public sealed class FreePlay : Singleton<FreePlay>
         Save();
     }
 
-    /// <summary>Whether the last save failed (a full or read-only disk); the next change, pause or quit tries again.</summary>
+    /// <summary>Whether the last save written failed (a full or read-only disk); the next change, pause or quit tries again.</summary>
     public bool Unsaved { get; private set; }
 
+    /// <summary>Makes the file's bytes and hands them to the writer; a failure of an earlier write is logged here.</summary>
     public void Save()
     {
-        if (path != null) Unsaved = !FreePlayStore.Save(path, Options, session, Records);
+        if (path == null) return;
+        NoteWritten();
+        var buffer = writer.Buffer;
+        FreePlayStore.Write(json, buffer, Options, session, Records);
+        writer.Write(path);
     }
 
-    /// <summary>Pause and quit: writes what a failed save left unwritten.</summary>
+    /// <summary>Blocks until every save handed over is written (or failed, then <see cref="Unsaved"/> says so).</summary>
+    public void WaitUntilSaved()
+    {
+        writer.WaitUntilWritten();
+        NoteWritten();
+    }
+
+    /// <summary>Pause and quit: waits for the writing, and writes again what a failed save left unwritten.</summary>
     public void SaveIfUnsaved()
     {
-        if (Unsaved) Save();
+        WaitUntilSaved();
+        if (!Unsaved) return;
+        Save();
+        WaitUntilSaved();
+    }
+
+    public void Dispose()
+    {
+        WaitUntilSaved();
+        writer.Dispose();
+        json.Dispose();
+    }
+
+    private void NoteWritten()
+    {
+        if (writer.TakeProblem() is { } problem) Log.Warning(problem);
+        Unsaved = writer.LastFailed;
     }
 
     private bool Saved(bool changed)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -6,7 +7,8 @@ using Tolva.Engine;
 /// <summary>
 /// Free play's saved data, <see cref="FileName"/> beside preferences.json: the options, the board in progress
 /// with its undo history, the high-score tables and the statistics. Written whole through a temporary file,
-/// flushed to the disk and renamed over the old one, so a save cut short leaves the previous file. Read part
+/// flushed to the disk and renamed over the old one, so a save cut short leaves the previous file (free play
+/// makes the bytes on the main thread and writes them through <see cref="FreePlayWriter"/>). Read part
 /// by part: a damaged part (one table, the statistics, the board) is kept aside in a file of its own with a
 /// warning and starts empty, and the rest loads.
 /// </summary>
@@ -21,7 +23,32 @@ public static class FreePlayStore
     /// <summary>What a load gives back; every part is there, fresh where nothing (or nothing sound) was saved.</summary>
     public sealed record Saved(FreePlayOptions Options, FreePlaySession? Session, FreePlayRecords Records);
 
+    /// <summary>Makes the file and writes it at once, on the calling thread; false (with a warning) when it failed.</summary>
     public static bool Save(string path, FreePlayOptions options, FreePlaySession? session, FreePlayRecords records)
+    {
+        var bytes = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(bytes, WriterOptions)) Write(json, options, session, records);
+        var problem = WriteFile(path, bytes.WrittenSpan);
+        if (problem != null) Log.Warning(problem);
+        return problem == null;
+    }
+
+    /// <summary>A writer of the file's JSON, made once and pointed at each save's buffer by <see cref="Write"/>.</summary>
+    public static Utf8JsonWriter NewJsonWriter() => new(Stream.Null, WriterOptions);
+
+    /// <summary>Makes the file's bytes into <paramref name="into"/> through a writer from <see cref="NewJsonWriter"/>.</summary>
+    public static void Write(Utf8JsonWriter json, IBufferWriter<byte> into, FreePlayOptions options, FreePlaySession? session, FreePlayRecords records)
+    {
+        json.Reset(into);
+        Write(json, options, session, records);
+        json.Flush();
+    }
+
+    /// <summary>
+    /// Writes the bytes through a temporary file, flushed to the disk and renamed over the old file; returns null,
+    /// or the warning to log when it failed (it may run off the main thread, so it logs nothing itself).
+    /// </summary>
+    public static string? WriteFile(string path, ReadOnlySpan<byte> bytes)
     {
         var temp = path + ".tmp";
         try
@@ -30,19 +57,18 @@ public static class FreePlayStore
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var stream = RegularFile.CreateNew(temp))
             {
-                using (var json = new Utf8JsonWriter(stream, WriterOptions)) Write(json, options, session, records);
+                stream.Write(bytes);
                 stream.Flush(true);
             }
             File.Move(temp, path, true);
             if (!string.IsNullOrEmpty(dir)) Posix.SyncFolder(dir);
-            return true;
+            return null;
         }
         catch (Exception e)
         {
-            Log.Warning("Free play could not be saved to " + Log.Outside(path) + ": " + Log.Outside(e.Message) + "; it is tried again at the next move.");
             try { File.Delete(temp); }
-            catch (Exception) { /* the warning above says saving fails here */ }
-            return false;
+            catch (Exception) { /* the warning says saving fails here */ }
+            return "Free play could not be saved to " + Log.Outside(path) + ": " + Log.Outside(e.Message) + "; it is tried again at the next move.";
         }
     }
 
@@ -287,7 +313,9 @@ public static class FreePlayStore
         var game = FreePlayGame.Replay(number, moves, e.GetProperty("made").GetInt32())
             ?? throw new FormatException("its moves do not play on its board");
         if (game.Score != e.GetProperty("score").GetInt32()) throw new FormatException("its score does not match its moves");
+        // The tables refuse a line of a board numbered below 1, so such a board, once ended, would lose its table at the next start.
         game.Id = e.GetProperty("id").GetInt64();
+        if (game.Id < 1) throw new FormatException("its id is out of range");
         if (e.TryGetProperty("daily", out var daily))
             game.Daily = DateOnly.ParseExact(daily.GetString() ?? "", "yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (e.TryGetProperty("recorded", out var recorded)) game.RecordedScore = recorded.GetInt32();

@@ -220,8 +220,11 @@ public class FreePlayStoreTests
         }
     }
 
-    [Fact]
-    public void ASavedBoardWhoseMovesDoNotPlayIsKeptAsideAndANewOneIsDealt()
+    [Theory]
+    [InlineData("\"score\":", "\"score\": 1", "score does not match")]
+    // A board numbered 0 would be filed in its table under 0 at its end, and the table refused at the next start.
+    [InlineData("\"id\":", "\"id\": 0", "id is out of range")]
+    public void ASavedBoardThatIsDamagedIsKeptAsideAndANewOneIsDealt(string field, string damaged, string warning)
     {
         var folder = NewFolder();
         try
@@ -233,13 +236,13 @@ public class FreePlayStoreTests
             }
             var file = Path.Combine(folder, FreePlayStore.FileName);
             var text = File.ReadAllText(file);
-            var made = text.IndexOf("\"score\":", text.IndexOf("\"board\":", StringComparison.Ordinal), StringComparison.Ordinal);
-            File.WriteAllText(file, text[..made] + "\"score\": 1" + text[text.IndexOf(',', made)..]);
+            var at = text.IndexOf(field, text.IndexOf("\"board\":", StringComparison.Ordinal), StringComparison.Ordinal);
+            File.WriteAllText(file, text[..at] + damaged + text[text.IndexOf(',', at)..]);
 
             using (var game = Start(folder))
             {
                 Assert.Equal(0, FreePlay.Instance.Game.MovesMade);
-                Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains("score does not match", StringComparison.Ordinal));
+                Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains(warning, StringComparison.Ordinal));
             }
         }
         finally
@@ -247,6 +250,39 @@ public class FreePlayStoreTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void MovesMadeFasterThanTheDiskAreWrittenNewestLastAndAQuitWaitsForThem()
+    {
+        var folder = NewFolder();
+        try
+        {
+            string board;
+            int score;
+            var file = Path.Combine(folder, FreePlayStore.FileName);
+            using (var game = Start(folder))
+            {
+                UiDriver.Boot(game);
+                game.Step();
+                FreePlay.Instance.NewBoard();
+                Play(6);
+                board = FreePlay.Instance.Game.Board.ToString();
+                score = FreePlay.Instance.Game.Score;
+                game.Runtime.Quit();
+                // The quit waited: the file on the disk is the last move's, read outside any game.
+                var saved = FreePlayStore.Load(file).Session!.Game;
+                Assert.Equal(board, saved.Board.ToString());
+                Assert.Equal(score, saved.Score);
+                Assert.Empty(game.Messages(LogLevel.Warning));
+            }
+            Assert.False(File.Exists(file + ".tmp"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void ASaveThatFailsIsTriedAgainAtQuit()
     {
@@ -262,6 +298,7 @@ public class FreePlayStoreTests
                 Directory.CreateDirectory(file + ".tmp");
                 FreePlay.Instance.NewBoard();
                 Play(1);
+                FreePlay.Instance.WaitUntilSaved();
                 Assert.True(FreePlay.Instance.Unsaved);
                 Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains("could not be saved", StringComparison.Ordinal));
                 Directory.Delete(file + ".tmp");
