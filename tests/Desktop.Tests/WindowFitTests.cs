@@ -101,16 +101,18 @@ public sealed class WindowFitTests
             "the whole board drawn in the " + width + "x" + height + " window " + when);
     }
 
-    // A window as large as a 1440p monitor's full screen, which the display of the test above cannot hold.
-    [Fact]
-    public void ALandscapeWindowOfA1440pMonitorTakesATapOnEachCornerCell()
+    // Windows as large as a 1440p and a 4K monitor's full screen, which the display of the test above cannot hold.
+    [Theory]
+    [InlineData(2560, 1440)]
+    [InlineData(3840, 2160)]
+    public void ALandscapeWindowOfALargeMonitorTakesATapOnEachCornerCell(int width, int height)
     {
-        using var w = GameWindow.Prepare(2600, 1500);
+        using var w = GameWindow.Prepare(width + 60, height + 60);
         w.WritePreferences(WindowInputTests.ReturningPlayerPreferences());
-        w.Start("--window", "2560x1440", "--seed", "3", "--trace-input");
+        w.Start("--window", width + "x" + height, "--seed", "3", "--trace-input");
         w.TapUntilTheBoardAnswers(0, 0);
-        Assert.Equal((2560, 1440), (w.Geometry().Width, w.Geometry().Height));
-        TapEachCornerCell(w, 2560, 1440);
+        Assert.Equal((width, height), (w.Geometry().Width, w.Geometry().Height));
+        TapEachCornerCell(w, width, height);
         w.Terminate();
     }
 
