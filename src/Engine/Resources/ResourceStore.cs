@@ -266,7 +266,7 @@ public sealed class ResourceStore
     {
         foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
         {
-            if (IsLargerScaleFile(file)) continue;
+            if (IsLargerScaleFile(file) || ReadWhenNeeded(file)) continue;
             var path = SpriteName(root, file);
             // The atlas answers for its own names ahead of any file.
             if (from.TryGet(path, out var entry) && from.Pages[entry.Page].Texture != null) continue;
@@ -278,6 +278,23 @@ public sealed class ResourceStore
             {
                 // Its own load says what is wrong with it, once, where it is needed.
             }
+        }
+    }
+
+    /// <summary>A sprite file whose meta says <c>"preload": false</c>: shown only on some screens, decoded at its first load.</summary>
+    private static bool ReadWhenNeeded(string file)
+    {
+        var meta = file + ".meta";
+        if (!File.Exists(meta)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(meta));
+            return doc.RootElement.TryGetProperty("preload", out var p) && p.ValueKind == JsonValueKind.False;
+        }
+        catch (Exception)
+        {
+            // Its own load says what is wrong with the meta; the preload takes the picture as before.
+            return false;
         }
     }
 

@@ -7,6 +7,7 @@ namespace Tolva.AssetGen.Sprites;
 /// <param name="Opaque">The image must cover every pixel (only the background).</param>
 /// <param name="Dither">Add sub-LSB noise while quantising, to hide banding in wide gradients.</param>
 /// <param name="Atlas">The atlas page it is packed on, or null for a file of its own under assets/Sprites.</param>
+/// <param name="Preload">False for a file of its own the game reads only when it needs it, not in the start's preload.</param>
 /// <param name="PixelsPerUnit">Its pixels per world unit (100 unless painted larger than the size it is drawn at).</param>
 public sealed record SpriteDefinition(
     string Path,
@@ -17,7 +18,8 @@ public sealed record SpriteDefinition(
     bool Opaque = false,
     bool Dither = false,
     string? Atlas = SpriteDefinition.MainAtlas,
-    float PixelsPerUnit = 100f)
+    float PixelsPerUnit = 100f,
+    bool Preload = true)
 {
     /// <summary>The page nearly every sprite shares, so a frame draws them in one batch.</summary>
     public const string MainAtlas = "Main";

@@ -46,6 +46,12 @@ public static class SpriteExporter
                 AssetPaths.Write(meta, Encoding.UTF8.GetBytes(border.ToMetaJson()));
                 report.Wrote(meta, $"border {border.Left},{border.Bottom},{border.Right},{border.Top}");
             }
+            else if (!definition.Preload)
+            {
+                string meta = file + ".meta";
+                AssetPaths.Write(meta, "{\"preload\":false}\n"u8.ToArray());
+                report.Wrote(meta, "read when needed");
+            }
         }
 
         var pages = rendered
