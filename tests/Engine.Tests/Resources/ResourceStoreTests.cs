@@ -40,6 +40,9 @@ public class ResourceStoreTests
             File.WriteAllBytes(Path.Combine(assets, "Sprites", "Block.png"), png);
             File.WriteAllBytes(Path.Combine(assets, "Sprites", "UI", "Panel.png"), png);
             File.WriteAllBytes(Path.Combine(assets, "Sprites", "UI", "Broken.png"), [1, 2, 3]);
+            // Shown only on some screens: left for its first load.
+            File.WriteAllBytes(Path.Combine(assets, "Sprites", "UI", "Wide.png"), png);
+            File.WriteAllText(Path.Combine(assets, "Sprites", "UI", "Wide.png.meta"), "{\"preload\":false}");
             using var rt = new Runtime(new RuntimeOptions { AssetsRoot = assets, CaptureLog = true, InMemoryPreferences = true, LogToConsole = false });
             var early = rt.Resources.Load<Sprite>("Block");
 
@@ -52,6 +55,7 @@ public class ResourceStoreTests
             Assert.Equal(["Block", "UI/Panel"], rt.Resources.LoadedSprites.Select(s => s.Name).Order());
             Assert.Same(early, rt.Resources.Load<Sprite>("Block"));
             Assert.Equal(3f, rt.Resources.Load<Sprite>("UI/Panel")!.Rect.Height);
+            Assert.Equal(3f, rt.Resources.Load<Sprite>("UI/Wide")!.Rect.Height);
             // The damaged file says so where it is asked for, once, as without preloading.
             Assert.False(rt.LogCapture!.Contains(LogLevel.Warning, "Broken"));
             Assert.Null(rt.Resources.Load<Sprite>("UI/Broken"));
