@@ -159,10 +159,10 @@ internal sealed class Runner : IDisposable
         return ((int)Math.Round(x), (int)Math.Round(y));
     }
 
-    /// <summary>The middle of the floor's bottom-left sprite (ten a row, a tenth of the width each, from 200 down).</summary>
+    /// <summary>The middle of the floor's bottom-left sprite (ten a row from 200 down, a tenth of the width or of the height below 200).</summary>
     private (int X, int Y) FloorBottomLeft()
     {
-        var size = settings.Width / 10;
+        var size = Math.Min(settings.Width, settings.Height - 200) / 10;
         return (size / 2, 200 + 9 * size + size / 2);
     }
 

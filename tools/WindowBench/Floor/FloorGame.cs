@@ -41,6 +41,9 @@ internal sealed class FloorGame : Game
         Window.Title = "WindowBench floor";
     }
 
+    // Ten a row below the text, the whole grid in the window whatever its shape.
+    private int SpriteSize => Math.Min(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight - 200) / 10;
+
     protected override void LoadContent()
     {
         batch = new SpriteBatch(GraphicsDevice);
@@ -54,7 +57,7 @@ internal sealed class FloorGame : Game
         fonts = new FontSystem();
         fonts.AddFont(File.ReadAllBytes(Path.Combine(assets, "Fonts", "Latin.ttf")));
         font = fonts.GetFont(32);
-        var size = graphics.PreferredBackBufferWidth / 10;
+        var size = SpriteSize;
         for (var i = 0; i < SpriteCount; i++)
         {
             positions[i] = new Vector2(i % 10 * size, 200 + i / 10 * size);
@@ -76,7 +79,7 @@ internal sealed class FloorGame : Game
 
     private void Recolour(int x, int y)
     {
-        var size = graphics.PreferredBackBufferWidth / 10;
+        var size = SpriteSize;
         for (var i = 0; i < SpriteCount; i++)
             if (new Rectangle((int)positions[i].X, (int)positions[i].Y, size, size).Contains(x, y))
                 colours[i] = (colours[i] + 1) % textures.Length;
@@ -85,7 +88,7 @@ internal sealed class FloorGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(new Color(27, 22, 64));
-        var size = graphics.PreferredBackBufferWidth / 10;
+        var size = SpriteSize;
         batch!.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied);
         for (var i = 0; i < SpriteCount; i++)
             batch.Draw(textures[colours[i]], new Rectangle((int)positions[i].X, (int)positions[i].Y, size, size), Color.White);
