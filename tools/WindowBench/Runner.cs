@@ -153,10 +153,9 @@ internal sealed class Runner : IDisposable
     /// <summary>The window point of a cell of the game's 10 × 10 board (column from the left, row from the top).</summary>
     private (int X, int Y) BoardCell(int column, int row)
     {
-        var scale = Math.Min(settings.Width / 750.0, settings.Height / 1334.0);
-        var x = (settings.Width - 750 * scale) / 2 + (62.5 + 69.5 * column) * scale;
-        var y = (settings.Height - 1334 * scale) / 2 + (372.4 + 69.5 * row) * scale;
-        return ((int)Math.Round(x), (int)Math.Round(y));
+        var area = Tolva.ScreenLayout.For(settings.Width, settings.Height).BoardOnScreen;
+        var cell = area.Width / 10f;
+        return ((int)MathF.Round(area.X + (column + 0.5f) * cell), (int)MathF.Round(settings.Height - (area.Y + (9 - row + 0.5f) * cell)));
     }
 
     /// <summary>The middle of the floor's bottom-left sprite (ten a row from 200 down, a tenth of the width or of the height below 200).</summary>
