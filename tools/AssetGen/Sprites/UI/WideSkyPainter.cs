@@ -22,52 +22,14 @@ public static class WideSkyPainter
     {
         var rng = new Rng(0x5C1E5_0002UL);
         canvas.Scale(Width / DesignWidth, Height / DesignHeight);
-        var full = new SKRect(0, 0, DesignWidth, DesignHeight);
-        using (var sky = Paints.Fill(Paints.Vertical(0, DesignHeight,
-            [Colors.Hex(0x0A0F33), Colors.Hex(0x1A1857), Colors.Hex(0x2E2173), Colors.Hex(0x4A2C8C), Colors.Hex(0x6B3B9E)],
-            [0f, 0.3f, 0.58f, 0.82f, 1f])))
-        {
-            canvas.DrawRect(full, sky);
-        }
-
-        Nebula(canvas, 1900, 260, 420, Colors.Hex(0x4F46C8), 0.22f);
-        Nebula(canvas, 420, 640, 460, Colors.Hex(0x7B3FB8), 0.16f);
-        Nebula(canvas, 1500, 980, 480, Colors.Hex(0xB458C8), 0.12f);
-        Nebula(canvas, 900, 80, 360, Colors.Hex(0x2E5BC8), 0.12f);
-        Clouds(canvas, rng);
-
-        using var vignette = Paints.Fill(Paints.Radial(new SKPoint(DesignWidth / 2f, DesignHeight * 0.45f), DesignWidth * 0.6f,
-            [Colors.Alpha(SKColors.Black, 0f), Colors.Alpha(SKColors.Black, 0f), Colors.Alpha(Colors.Hex(0x05051A), 0.35f)], [0f, 0.6f, 1f]));
-        canvas.DrawRect(full, vignette);
-    }
-
-    private static void Nebula(SKCanvas canvas, float x, float y, float r, SKColor color, float alpha)
-    {
-        using var paint = Paints.Fill(Paints.Radial(new SKPoint(x, y), r,
-            [Colors.Alpha(color, alpha), Colors.Alpha(color, alpha * 0.45f), Colors.Alpha(color, 0f)], [0f, 0.45f, 1f]));
-        canvas.DrawCircle(x, y, r, paint);
-    }
-
-    /// <summary>The portrait sky's two cloud layers, blurred more so their edges stay soft when stretched.</summary>
-    private static void Clouds(SKCanvas canvas, Rng rng)
-    {
-        for (int layer = 0; layer < 2; layer++)
-        {
-            float baseY = DesignHeight - 150 + layer * 70;
-            var color = layer == 0 ? Colors.Hex(0x8A63C8) : Colors.Hex(0xA478D8);
-            using var paint = Paints.Fill(Paints.Vertical(baseY - 120, DesignHeight, Colors.Alpha(color, 0.34f + 0.12f * layer), Colors.Alpha(color, 0.06f)));
-            paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 16f + 6f * layer);
-            using var puffs = new SKPath();
-            for (float x = -40 + layer * 60; x < DesignWidth + 80; x += rng.Range(110, 170))
-            {
-                float r = rng.Range(60, 105) - layer * 10;
-                puffs.AddCircle(x, baseY + rng.Range(-20, 25), r);
-            }
-
-            puffs.AddRect(new SKRect(-20, baseY, DesignWidth + 20, DesignHeight + 20));
-            using var merged = puffs.Simplify() ?? new SKPath(puffs);
-            canvas.DrawPath(merged, paint);
-        }
+        NightSky.Gradient(canvas, DesignWidth, DesignHeight);
+        NightSky.Nebula(canvas, 1900, 260, 420, Colors.Hex(0x4F46C8), 0.22f);
+        NightSky.Nebula(canvas, 420, 640, 460, Colors.Hex(0x7B3FB8), 0.16f);
+        NightSky.Nebula(canvas, 1500, 980, 480, Colors.Hex(0xB458C8), 0.12f);
+        NightSky.Nebula(canvas, 900, 80, 360, Colors.Hex(0x2E5BC8), 0.12f);
+        // Blurred more than the portrait sky's, so the edges stay soft when stretched.
+        NightSky.Clouds(canvas, rng, DesignWidth, DesignHeight, blur: 16f, blurPerLayer: 6f);
+        NightSky.Vignette(canvas, DesignWidth, DesignHeight, DesignWidth * 0.6f);
     }
 
     /// <summary>A star of the wide sky: a white dot with a faint halo, tinted and sized where it is drawn.</summary>
