@@ -78,9 +78,6 @@ public sealed class Controls
         else if (keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Undo || Redo || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;
     }
 
-    /// <summary>The step between buttons in a window: right, down and Next go on, left and up go back.</summary>
-    public int FocusStep => Next || MoveX > 0 || MoveY < 0 ? 1 : MoveX < 0 || MoveY > 0 ? -1 : 0;
-
     private static int Axis(InputState input, Key arrow, Key letter) => input.GetKeyDown(arrow) || input.GetKeyDown(letter) ? 1 : 0;
 
     private (int X, int Y) PadMove(InputState input, float time)

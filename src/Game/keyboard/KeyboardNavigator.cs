@@ -5,9 +5,9 @@ using Tolva.Engine;
 /// <summary>
 /// The whole game by keys or a controller (<see cref="Controls"/> says which action each gives). On the board
 /// a move goes to the cursor and a press taps its cell; the items press the refresh, hammer and colour
-/// buttons; Next walks the heads-up display's buttons. In a window that takes the keys, Next and the moves go
-/// between its buttons and a press presses the focused one, which a ring shows (and then the board's cursor
-/// hides). The music action switches the music, the settings action opens or closes the settings; the back
+/// buttons; Next walks the heads-up display's buttons. In a window that takes the keys, Next walks its buttons in
+/// their order, a move goes to the nearest button that way on screen (<see cref="DirectionalFocus"/>), and a
+/// press presses the focused one, which a ring shows (and then the board's cursor hides). The music action switches the music, the settings action opens or closes the settings; the back
 /// key is the <see cref="EscapeManager"/>'s. Using the mouse hides the cursor and the ring; any action brings
 /// them back.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 
     private const float RingMargin = 26f;
     private readonly List<EventTriggerListener> buttons = new();
+    private readonly List<RectF> drawn = new();
     private readonly Controls controls = new();
     private Window? keyWindow;
     private SceneObject? focused;
@@ -56,7 +57,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         else BoardKeys();
         ShowRing();
         // Traced for the window tests, which send a key only once the last one has been taken.
-        if (Runtime.EventSystem.TraceInput && (focused != was || controls.FocusStep != 0))
+        if (Runtime.EventSystem.TraceInput && (focused != was || controls.Next || controls.MoveX != 0 || controls.MoveY != 0))
             Log.Info("Focus on " + (focused == null ? "the board" : "\"" + focused.Name + "\"") + ".");
         if (BoardCursor.Instance is { } cursor)
         {
@@ -91,9 +92,22 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             focused = window.KeyboardDefault is { } preferred && IndexOf(preferred) >= 0 ? preferred : buttons[0].SceneObject;
             index = IndexOf(focused);
         }
-        var step = controls.FocusStep;
-        if (step != 0) focused = buttons[(index + step + buttons.Count) % buttons.Count].SceneObject;
+        if (controls.Next) index = (index + 1) % buttons.Count;
+        else
+        {
+            if (controls.MoveX != 0) index = Move(index, controls.MoveX, 0);
+            if (controls.MoveY != 0) index = Move(index, 0, controls.MoveY);
+        }
+        focused = buttons[index].SceneObject;
         if (controls.Press && focused != null) Runtime.EventSystem.Activate(focused);
+    }
+
+    /// <summary>The button a move goes to from the one at <paramref name="index"/>, by where the buttons are drawn this frame.</summary>
+    private int Move(int index, int dx, int dy)
+    {
+        drawn.Clear();
+        for (var i = 0; i < buttons.Count; i++) drawn.Add(UiCoordinates.GetScreenRect(buttons[i].SceneObject.RectTransform!));
+        return DirectionalFocus.Nearest(drawn, index, dx, dy);
     }
 
     private static bool FreePlayOnScreen => ModeSwitcher.Instance is { Mode: PlayMode.FreePlay };
@@ -159,8 +173,15 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 
     private void ToggleSettings()
     {
-        if (FindWindow<SettingsWindow>() != null) UIMgr.Instance.CloseWindow(WindowName.SettingsWindow);
-        else UIMgr.Instance.OpenWindow(WindowName.SettingsWindow);
+        if (FindWindow<SettingsWindow>() != null)
+        {
+            UIMgr.Instance.CloseWindow(WindowName.SettingsWindow);
+            return;
+        }
+        // The guide covers everything but its block: the settings' key closes it first, as the back key does
+        // (it counts as seen), so the settings never open over the guide's cover.
+        if (FindWindow<GuideWindow>() != null) UIMgr.Instance.CloseWindow(WindowName.GuideWindow);
+        UIMgr.Instance.OpenWindow(WindowName.SettingsWindow);
     }
 
     /// <summary>The topmost open window whose buttons take the keys, or null when the keys play the board.</summary>
@@ -210,13 +231,14 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         }
     }
 
-    /// <summary>Drops, from the window's buttons at <paramref name="from"/> on, those that are off or not for the keys.</summary>
+    /// <summary>Drops, from the window's buttons at <paramref name="from"/> on, those that are off, not on screen or not for the keys.</summary>
     private void KeepFocusable(Window window, int from)
     {
         for (var i = buttons.Count - 1; i >= from; i--)
         {
             var button = buttons[i];
-            if (button.onClick == null || !button.IsActiveAndEnabled || !window.TakesFocus(button.SceneObject)) buttons.RemoveAt(i);
+            if (button.onClick == null || !button.IsActiveAndEnabled || button.SceneObject.RectTransform == null
+                || !window.TakesFocus(button.SceneObject)) buttons.RemoveAt(i);
         }
     }
 

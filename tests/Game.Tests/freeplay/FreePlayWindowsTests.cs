@@ -203,12 +203,8 @@ public class FreePlayWindowsTests
             return;
         }
         var pad = new PadDriver(game);
-        for (var guard = 0; guard < 40 && KeyboardNavigator.Instance!.Focused != button; guard++)
-        {
-            if (device == "keys") KeyDriver.Press(game, Key.Right);
-            else pad.Press(PadButton.Right);
-        }
-        Assert.Same(button, KeyboardNavigator.Instance!.Focused);
+        if (device == "keys") KeyDriver.WalkTo(game, button);
+        else pad.WalkTo(button);
         if (device == "keys") KeyDriver.Press(game, Key.Return);
         else pad.Press(PadButton.A);
     }

@@ -20,6 +20,10 @@ internal static class KeyDriver
         Assert.Equal((x, y), (cursor.X, cursor.Y));
     }
 
+    /// <summary>Walks the focus to the button with the arrow keys.</summary>
+    public static void WalkTo(GameTestRuntime game, SceneObject button) =>
+        FocusWalk.To(button, (dx, dy) => Press(game, dx > 0 ? Key.Right : dx < 0 ? Key.Left : dy > 0 ? Key.Up : Key.Down));
+
     /// <summary>Tabs through the buttons until the one wanted has the focus.</summary>
     public static void FocusOn(GameTestRuntime game, SceneObject button)
     {

@@ -30,6 +30,10 @@ internal sealed class PadDriver(GameTestRuntime game)
 
     public void Stick(float x, float y, int frames = 1) => Hold(PadState.Holding(new Vector2(x, y)), frames);
 
+    /// <summary>Walks the focus to the button on the d-pad.</summary>
+    public void WalkTo(SceneObject button) =>
+        FocusWalk.To(button, (dx, dy) => Press(dx > 0 ? PadButton.Right : dx < 0 ? PadButton.Left : dy > 0 ? PadButton.Up : PadButton.Down));
+
     /// <summary>Walks the board cursor to a cell on the d-pad.</summary>
     public void MoveCursorTo(int x, int y)
     {

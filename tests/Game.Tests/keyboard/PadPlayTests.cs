@@ -126,7 +126,7 @@ public class PadPlayTests
         var (_, _, driver) = Boot(game);
         driver.Press(PadButton.Start);
         var settings = Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
-        for (var guard = 0; guard < 20 && KeyboardNavigator.Instance!.Focused != settings.btnHowToPlay; guard++) driver.Press(PadButton.Down);
+        driver.WalkTo(settings.btnHowToPlay!);
         driver.Press(PadButton.A, framesAfter: 3);
 
         var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
