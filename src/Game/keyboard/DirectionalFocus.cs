@@ -2,8 +2,9 @@ using Tolva.Engine;
 
 /// <summary>
 /// Where an arrow takes the focus among a window's controls, by the rectangles they are drawn in (screen pixels,
-/// y up). A control is that way when its centre lies past the focused one's and it reaches further that way than
-/// the focused one does (a key under the right half of a wide one is not to its right). Of those, the nearest
+/// y up). A control is that way when its centre lies past the focused one's, it reaches further that way than
+/// the focused one does (a key under the right half of a wide one is not to its right), and it lies more that way
+/// than off to the side (a button far below and a little to the left is below, not left). Of those, the nearest
 /// wins: the gap between the two rectangles along the direction plus twice their gap sideways (none where they
 /// overlap), so the key in line beats a nearer one off to the side; a tie goes to the nearer centre sideways, then
 /// to the earlier control. With nothing that way the focus stays: no wrapping, so an arrow never jumps across
@@ -45,7 +46,7 @@ public static class DirectionalFocus
                 gap = Gap(source.X, source.XMax, c.X, c.XMax);
                 offset = MathF.Abs(c.Center.X - source.Center.X);
             }
-            if (past < Slack || reach < Slack) continue;
+            if (past < Slack || reach < Slack || gap >= past) continue;
             var score = along + SideWeight * gap;
             var better = score < bestScore - Slack || (score <= bestScore + Slack && offset < bestOffset - Slack);
             if (!better) continue;

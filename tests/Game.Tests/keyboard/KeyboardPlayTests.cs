@@ -105,6 +105,35 @@ public class KeyboardPlayTests
         Assert.True(board.IsUseHammer);
     }
 
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheSettingsKeyClosesTheFirstPlayGuideAsTheBackKeyDoesAndOpensTheSettingsAlone(string device)
+    {
+        using var game = new GameTestRuntime();
+        var (board, _) = Boot(game);
+        var guide = Assert.IsType<GuideWindow>(UIMgr.Instance.Windows[^1]);
+        var pad = new PadDriver(game);
+
+        if (device == "keys") KeyDriver.Press(game, Key.F1, frames: 2);
+        else pad.Press(PadButton.Start);
+
+        Assert.True(guide.SceneObject.IsDestroyed);
+        Assert.True(DataManager.Instance.GuideClickBlock);
+        var settings = Assert.IsType<SettingsWindow>(Assert.Single(UIMgr.Instance.Windows, w => w is SettingsWindow or GuideWindow));
+        Assert.Same(settings.musicSwitch!.SceneObject, KeyboardNavigator.Instance!.Focused);
+
+        // One back key closes the settings and the board plays, with no guide to come back.
+        if (device == "keys") KeyDriver.Press(game, Key.Escape);
+        else pad.Press(PadButton.B);
+        Assert.True(settings.SceneObject.IsDestroyed);
+        Assert.Equal(0, EscapeManager.ActionCount);
+        Assert.DoesNotContain(UIMgr.Instance.Windows, w => w is GuideWindow or Toast && w.IsActive);
+        Assert.True(BoardCursor.Instance!.Shown);
+        KeyDriver.Press(game, Key.D2);
+        Assert.True(board.IsUseHammer);
+    }
+
     [Fact]
     public void OneRefreshesTwoArmsTheHammerThreeTheColourChange()
     {
