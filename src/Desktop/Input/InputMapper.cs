@@ -41,7 +41,11 @@ internal sealed class InputMapper
         (XnaKeys.Back, Key.Backspace),
         (XnaKeys.Z, Key.Undo),
         (XnaKeys.Y, Key.Redo),
+        // Only with Shift; Tab's own entry above comes first for the key alone.
+        (XnaKeys.Tab, Key.BackTab),
     ];
+
+    private static readonly int BackTab = KeyMap.Length - 1;
 
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
     private readonly bool[] keysPressed = new bool[KeyMap.Length];
@@ -63,7 +67,7 @@ internal sealed class InputMapper
         // Z and Y are the edit keys only with Ctrl; Ctrl+Shift+Z redoes.
         if (key is XnaKeys.Z or XnaKeys.Y && !controlHeld) return;
         if (key == XnaKeys.Z && shiftHeld) key = XnaKeys.Y;
-        var i = IndexOf(key);
+        var i = key == XnaKeys.Tab && shiftHeld ? BackTab : IndexOf(key);
         if (i < 0 || keysHeld[i]) return;
         keysHeld[i] = true;
         keysPressed[i] = true;
@@ -73,6 +77,7 @@ internal sealed class InputMapper
     {
         if (Modifier(key, false)) return;
         if (key == XnaKeys.Z) KeyUp(XnaKeys.Y);
+        if (key == XnaKeys.Tab) keysHeld[BackTab] = false;
         var i = IndexOf(key);
         if (i >= 0) keysHeld[i] = false;
     }

@@ -2,7 +2,7 @@ namespace Tolva.Engine;
 
 /// <summary>
 /// Keys the game reads. Escape is also the phone's back key. Undo and Redo are what the host makes of Ctrl+Z
-/// and of Ctrl+Y or Ctrl+Shift+Z.
+/// and of Ctrl+Y or Ctrl+Shift+Z, BackTab of Shift+Tab.
 /// </summary>
 public enum Key
 {
@@ -27,4 +27,5 @@ public enum Key
     Backspace,
     Undo,
     Redo,
+    BackTab,
 }

@@ -3,7 +3,7 @@ using Tolva.Engine;
 /// <summary>
 /// What the player asked for this frame, from the keys and the controller alike, so the navigation is written
 /// once against actions and never against a key or a button. The arrows (or W A S D) and the controller's
-/// d-pad or left stick move; Enter, Space and A press; Tab and the left shoulder walk the buttons; 1 2 3 and
+/// d-pad or left stick move; Enter, Space and A press; Tab and the left shoulder walk the buttons (Shift+Tab back); 1 2 3 and
 /// X, Y and the right shoulder are the three items; F1 and Start the settings, M and Back the music; Escape
 /// and B are the back key. In free play, which has no items, the shoulders undo and redo (as Ctrl+Z or Backspace
 /// and Ctrl+Y do) and X walks the buttons instead. A direction held on the controller repeats, after a pause and then steadily; a key
@@ -24,6 +24,9 @@ public sealed class Controls
 
     /// <summary>The next button over the board or in a window (Tab, left shoulder).</summary>
     public bool Next { get; private set; }
+
+    /// <summary>The button before, in the same order (Shift+Tab).</summary>
+    public bool Previous { get; private set; }
 
     /// <summary>Taps the cursor's block or presses the focused button (Enter, Space, A).</summary>
     public bool Press { get; private set; }
@@ -62,6 +65,7 @@ public sealed class Controls
         MoveX = Math.Clamp(padX + keyX, -1, 1);
         MoveY = Math.Clamp(padY + keyY, -1, 1);
         Next = input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(freePlay ? PadButton.X : PadButton.LeftShoulder);
+        Previous = input.GetKeyDown(Key.BackTab);
         Press = input.GetKeyDown(Key.Return) || (!typing && input.GetKeyDown(Key.Space)) || input.GetPadButtonDown(PadButton.A);
         Refresh = input.GetKeyDown(Key.D1) || input.GetPadButtonDown(PadButton.X);
         Hammer = input.GetKeyDown(Key.D2) || input.GetPadButtonDown(PadButton.Y);
@@ -72,10 +76,10 @@ public sealed class Controls
         Settings = input.GetKeyDown(Key.F1) || input.GetPadButtonDown(PadButton.Start);
         Music = (!typing && input.GetKeyDown(Key.M)) || input.GetPadButtonDown(PadButton.Back);
         var pad = input.AnyPadButtonDown || padX != 0 || padY != 0;
-        Any = pad || keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Undo || Redo;
+        Any = pad || keyX != 0 || keyY != 0 || Next || Previous || Press || Refresh || Hammer || Colour || Undo || Redo;
         // A key says the keyboard is in hand again; the mouse changes neither.
         if (pad) PadInUse = true;
-        else if (keyX != 0 || keyY != 0 || Next || Press || Refresh || Hammer || Colour || Undo || Redo || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;
+        else if (keyX != 0 || keyY != 0 || Next || Previous || Press || Refresh || Hammer || Colour || Undo || Redo || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;
     }
 
     private static int Axis(InputState input, Key arrow, Key letter) => input.GetKeyDown(arrow) || input.GetKeyDown(letter) ? 1 : 0;

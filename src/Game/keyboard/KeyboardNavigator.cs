@@ -57,7 +57,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         else BoardKeys();
         ShowRing();
         // Traced for the window tests, which send a key only once the last one has been taken.
-        if (Runtime.EventSystem.TraceInput && (focused != was || controls.Next || controls.MoveX != 0 || controls.MoveY != 0))
+        if (Runtime.EventSystem.TraceInput && (focused != was || controls.Next || controls.Previous || controls.MoveX != 0 || controls.MoveY != 0))
             Log.Info("Focus on " + (focused == null ? "the board" : "\"" + focused.Name + "\"") + ".");
         if (BoardCursor.Instance is { } cursor)
         {
@@ -93,6 +93,7 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
             index = IndexOf(focused);
         }
         if (controls.Next) index = (index + 1) % buttons.Count;
+        else if (controls.Previous) index = (index - 1 + buttons.Count) % buttons.Count;
         else
         {
             if (controls.MoveX != 0) index = Move(index, controls.MoveX, 0);
@@ -122,13 +123,14 @@ public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
         if (controls.Redo && FreePlayOnScreen) FreePlayScreen.Redo();
 
         var cursor = BoardCursor.Instance;
-        if (controls.Next)
+        if (controls.Next || controls.Previous)
         {
-            // Tab walks the buttons over the board and then comes back to the board itself; an Enter in the
-            // same frame (keys typed quickly, one slow frame) presses the button Tab reached.
+            // Tab walks the buttons over the board and then comes back to the board itself (Shift+Tab the other
+            // way round); an Enter in the same frame (keys typed quickly, one slow frame) presses the button reached.
             CollectBoardButtons();
-            var next = IndexOf(focused) + 1;
-            focused = next < buttons.Count ? buttons[next].SceneObject : null;
+            var at = IndexOf(focused);
+            var to = controls.Next ? at + 1 : (at < 0 ? buttons.Count : at) - 1;
+            focused = to >= 0 && to < buttons.Count ? buttons[to].SceneObject : null;
         }
         else if (controls.MoveX != 0 || controls.MoveY != 0)
         {

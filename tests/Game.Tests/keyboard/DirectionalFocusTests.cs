@@ -101,6 +101,16 @@ public class DirectionalFocusTests
             ("English", Key.Right, "Chinese"), ("Chinese", Key.Right, "Chinese"), ("English", Key.Down, "how to play"),
             ("mode", Key.Left, "how to play"), ("mode", Key.Up, "Chinese"), ("English", Key.Up, "full screen"), ("mode", Key.Down, "mode"),
         ]);
+
+        // Tab and Shift+Tab keep the window's order, round from the first button to the last and back.
+        KeyDriver.FocusOn(game, settings.effectsSwitch!.SceneObject);
+        KeyDriver.Press(game, Key.BackTab);
+        Assert.Same(settings.backgroundMusicSwitch!.SceneObject, KeyboardNavigator.Instance!.Focused);
+        KeyDriver.FocusOn(game, settings.btnClose!);
+        KeyDriver.Press(game, Key.BackTab);
+        Assert.Same(settings.btnMode, KeyboardNavigator.Instance.Focused);
+        KeyDriver.Press(game, Key.Tab);
+        Assert.Same(settings.btnClose, KeyboardNavigator.Instance.Focused);
     }
 
     [Theory]

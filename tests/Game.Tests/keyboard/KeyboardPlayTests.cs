@@ -341,6 +341,16 @@ public class KeyboardPlayTests
         // The money pill opens nothing in this build, so the keys pass it by.
         Assert.Equal(new SceneObject?[] { hud.btnSettings, hud.closeSound!.SceneObject, hud.btnRefresh, hud.btnHammer, hud.btnChangeColor, null, hud.btnSettings }, seen);
 
+        // Shift+Tab walks the same order back, through the board.
+        seen.Clear();
+        for (var i = 0; i < 3; i++)
+        {
+            KeyDriver.Press(game, Key.BackTab);
+            seen.Add(navigator.Focused);
+        }
+        Assert.Equal(new SceneObject?[] { null, hud.btnChangeColor, hud.btnHammer }, seen);
+        for (var i = 0; i < 3; i++) KeyDriver.Press(game, Key.Tab);
+
         // Tab and Enter typed within one frame press the button Tab reached.
         for (var i = 0; i < 5; i++) KeyDriver.Press(game, Key.Tab);
         Assert.Null(navigator.Focused);
