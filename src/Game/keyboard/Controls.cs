@@ -43,7 +43,7 @@ public sealed class Controls
     public bool Undo { get; private set; }
     public bool Redo { get; private set; }
 
-    /// <summary>Whether any of the actions above came this frame, from either device.</summary>
+    /// <summary>Whether any of the actions above but the music came this frame, from either device (the cursor and the ring hidden by the mouse come back).</summary>
     public bool Any { get; private set; }
 
     /// <summary>Whether the controller was used more lately than the keys (the help then names its buttons).</summary>
@@ -76,7 +76,7 @@ public sealed class Controls
         Settings = input.GetKeyDown(Key.F1) || input.GetPadButtonDown(PadButton.Start);
         Music = (!typing && input.GetKeyDown(Key.M)) || input.GetPadButtonDown(PadButton.Back);
         var pad = input.AnyPadButtonDown || padX != 0 || padY != 0;
-        Any = pad || keyX != 0 || keyY != 0 || Next || Previous || Press || Refresh || Hammer || Colour || Undo || Redo;
+        Any = pad || keyX != 0 || keyY != 0 || Next || Previous || Press || Refresh || Hammer || Colour || Undo || Redo || Settings;
         // A key says the keyboard is in hand again; the mouse changes neither.
         if (pad) PadInUse = true;
         else if (keyX != 0 || keyY != 0 || Next || Previous || Press || Refresh || Hammer || Colour || Undo || Redo || Settings || Music || input.GetKeyDown(Key.Escape)) PadInUse = false;

@@ -489,5 +489,11 @@ public class KeyboardPlayTests
         game.Step(2);
         Assert.True(BoardCursor.Instance.Shown && BoardCursor.Instance.icon!.Enabled);
         Assert.Equal((7, 2), BoardCursor.Instance.ShownCell);
+
+        // The settings opened by their key show the ring on their first switch at once.
+        KeyDriver.Press(game, Key.Escape);
+        KeyDriver.Press(game, Key.F1, frames: 2);
+        Assert.IsType<SettingsWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.True(navigator.focusRing.Enabled);
     }
 }
