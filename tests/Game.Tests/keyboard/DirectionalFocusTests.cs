@@ -141,4 +141,49 @@ public class DirectionalFocusTests
             ]);
         }
     }
+
+    public static readonly TheoryData<string, int, int> Windows = WindowsAtSizes(
+        WindowName.GameOverWindow, WindowName.GetItemWindow, WindowName.SettingsWindow,
+        FreePlayWindows.FreePlayOptions, FreePlayWindows.FreePlayBoardNumber, FreePlayWindows.FreePlayEnd,
+        FreePlayWindows.FreePlayHighScores, FreePlayWindows.FreePlayStatistics, FreePlayWindows.FreePlayConfirm);
+
+    private static TheoryData<string, int, int> WindowsAtSizes(params string[] names)
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var name in names)
+            foreach (var (width, height) in new[] { (750, 1334), (1920, 1080) }) data.Add(name, width, height);
+        return data;
+    }
+
+    /// <summary>No button is left to Tab alone: from the one the focus starts on, the four arrows reach every one Tab does.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void EveryButtonOfAWindowIsReachedByTheArrowsAlone(string name, int width, int height)
+    {
+        using var game = Game(width, height);
+        Assert.IsAssignableFrom<Window>(UIMgr.Instance.OpenWindow(name));
+        game.Step(2);
+        var navigator = KeyboardNavigator.Instance!;
+        var start = navigator.Focused ?? throw new InvalidOperationException(name + " gave no button the focus");
+        var byTab = new HashSet<SceneObject> { start };
+        for (var guard = 0; guard < 40; guard++)
+        {
+            KeyDriver.Press(game, Key.Tab);
+            if (!byTab.Add(navigator.Focused!)) break;
+        }
+        Assert.Same(start, navigator.Focused);
+
+        var reached = new HashSet<SceneObject> { start };
+        var queue = new Queue<SceneObject>(reached);
+        while (queue.TryDequeue(out var from))
+        {
+            foreach (var arrow in new[] { Key.Up, Key.Down, Key.Left, Key.Right })
+            {
+                KeyDriver.FocusOn(game, from);
+                KeyDriver.Press(game, arrow);
+                if (reached.Add(navigator.Focused!)) queue.Enqueue(navigator.Focused!);
+            }
+        }
+        Assert.Empty(byTab.Except(reached).Select(b => b.Name));
+    }
 }
