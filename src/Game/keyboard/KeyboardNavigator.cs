@@ -7,9 +7,9 @@ using Tolva.Engine;
 /// a move goes to the cursor and a press taps its cell; the items press the refresh, hammer and colour
 /// buttons; Next walks the heads-up display's buttons. In a window that takes the keys, Next walks its buttons in
 /// their order, a move goes to the nearest button that way on screen (<see cref="DirectionalFocus"/>), and a
-/// press presses the focused one, which a ring shows (and then the board's cursor hides). The music action switches the music, the settings action opens or closes the settings; the back
-/// key is the <see cref="EscapeManager"/>'s. Using the mouse hides the cursor and the ring; any action brings
-/// them back.
+/// press presses the focused one, which a ring shows (and then the board's cursor hides). The music action
+/// switches the music, the settings action opens or closes the settings; the back key is the
+/// <see cref="EscapeManager"/>'s. Using the mouse hides the cursor and the ring; any action brings them back.
 /// </summary>
 public sealed class KeyboardNavigator : MonoSingleton<KeyboardNavigator>
 {
