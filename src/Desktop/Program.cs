@@ -106,6 +106,8 @@ internal static class Program
         }
 
         var starting = RuntimeStart.Begin(options, MayStart);
+        // MonoGame creates its window inside the game's constructor.
+        HighDpiWindow.Request();
         DesktopHost host;
         try
         {

@@ -231,7 +231,7 @@ internal sealed class DesktopHost : Game
             return;
         }
         sizing.BeforeFrame();
-        input.Map(runtime.Input, Mouse.GetState(), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        input.Map(runtime.Input, Mouse.GetState(), sizing.Density);
         runtime.Step(delta);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Xna.Framework;
 using Tolva.Engine;
 
@@ -6,7 +7,8 @@ namespace Tolva.Desktop;
 /// <summary>
 /// The window's size as the engine sees it: the start size (remembered, asked for, or a replay's), a resize or a
 /// full-screen switch handed to the engine at once (the next frame drawn whole), and during a replay the recorded
-/// sizes, which the window follows.
+/// sizes, which the window follows. MonoGame knows only the window's size in points; on a high-DPI display the back
+/// buffer and the engine's screen are given the drawable's pixels after every change MonoGame makes (<see cref="PixelDensity"/>).
 /// </summary>
 internal sealed class WindowSizing
 {
@@ -17,6 +19,9 @@ internal sealed class WindowSizing
     private readonly Action resized;
     private readonly WindowModes? modes;
     private bool resizing;
+
+    /// <summary>The window in points and its drawable in pixels, as the back buffer was last fitted (read every frame).</summary>
+    public PixelDensity Density { get; private set; }
 
     /// <param name="start">The runtime, still free to use here: the start size is set on it before the start screen loads.</param>
     /// <param name="replayScreen">The recorded screen's size, for a replay.</param>
@@ -47,9 +52,10 @@ internal sealed class WindowSizing
     /// <summary>The graphics device is made: the engine takes the size the window got, and the window its smallest size.</summary>
     public void DeviceMade()
     {
-        var pp = graphics.GraphicsDevice.PresentationParameters;
-        if (!followsReplay) start.Runtime.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
-        Log.Info("Window " + pp.BackBufferWidth + "x" + pp.BackBufferHeight + ".");
+        FitBackBuffer();
+        if (!followsReplay) start.Runtime.SetScreenSize(Density.PixelWidth, Density.PixelHeight);
+        var highDpi = HighDpiWindow.IsAllowed(window.Handle) ? "high-DPI allowed" : "high-DPI not asked for";
+        Log.Info("Window " + (PixelDensity.Of(window.Handle) ?? Density) + ", " + highDpi + ".");
         var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (minWidth, minHeight) = WindowLayout.MinimumSize(display.Width, display.Height);
         SdlWindowState.SetMinimumSize(window.Handle, minWidth, minHeight);
@@ -67,17 +73,21 @@ internal sealed class WindowSizing
     {
         if (modes == null) return;
         modes.BeforeFrame();
-        var pp = graphics.GraphicsDevice.PresentationParameters;
-        ScreenResized(pp.BackBufferWidth, pp.BackBufferHeight);
+        FitBackBuffer();
+        ScreenResized(Density.PixelWidth, Density.PixelHeight);
     }
 
     /// <summary>During a replay the recorded screen sizes rule; the window follows them.</summary>
     public void FollowReplay()
     {
-        var pp = graphics.GraphicsDevice.PresentationParameters;
+        FitBackBuffer();
         var screen = start.Runtime.Screen;
-        if (pp.BackBufferWidth == screen.Width && pp.BackBufferHeight == screen.Height) return;
-        Resize(screen.Width, screen.Height);
+        if (Density.PixelWidth == screen.Width && Density.PixelHeight == screen.Height) return;
+        var (width, height) = Density.ToPoints(screen.Width, screen.Height);
+        // At a scale such as 1.5 not every size in pixels has a window: the nearest one is kept.
+        var bounds = window.ClientBounds;
+        if (!Density.IsUnscaled && bounds.Width == width && bounds.Height == height) return;
+        Resize(width, height);
     }
 
     /// <summary>The window system gave the window a new size.</summary>
@@ -91,7 +101,8 @@ internal sealed class WindowSizing
         try
         {
             if (graphics.PreferredBackBufferWidth != bounds.Width || graphics.PreferredBackBufferHeight != bounds.Height) Apply(bounds.Width, bounds.Height);
-            ScreenResized(bounds.Width, bounds.Height);
+            else FitBackBuffer();
+            ScreenResized(Density.PixelWidth, Density.PixelHeight);
             modes?.Resized(bounds.Width, bounds.Height);
         }
         finally
@@ -118,6 +129,32 @@ internal sealed class WindowSizing
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();
+        FitBackBuffer();
+    }
+
+    /// <summary>
+    /// MonoGame sizes the back buffer in the window's points; where the drawable has more pixels than that, the back
+    /// buffer, the viewport and the scissor are given the pixels. Where they are the same MonoGame's size stands.
+    /// </summary>
+    private void FitBackBuffer()
+    {
+        var device = graphics.GraphicsDevice;
+        var pp = device.PresentationParameters;
+        var bounds = window.ClientBounds;
+        var measured = PixelDensity.Of(window.Handle);
+        if (measured is not { } now || bounds.Width <= 0 || bounds.Height <= 0 || (now.IsUnscaled && Density.IsUnscaled))
+        {
+            // Points are pixels, or the window is minimised or SDL cannot say: the back buffer stays as it is.
+            if (Density.IsUnscaled) Density = PixelDensity.Unscaled(pp.BackBufferWidth, pp.BackBufferHeight);
+            return;
+        }
+        var fitted = now.ForWindow(bounds.Width, bounds.Height);
+        if (fitted.ScaleX != Density.ScaleX || fitted.ScaleY != Density.ScaleY)
+            Log.Info("Pixel density " + fitted.ScaleX.ToString("0.##", CultureInfo.InvariantCulture) + " (" + fitted + ").");
+        Density = fitted;
+        if (!fitted.Fit(pp)) return;
+        device.Viewport = new Microsoft.Xna.Framework.Graphics.Viewport(0, 0, fitted.PixelWidth, fitted.PixelHeight);
+        device.ScissorRectangle = new Rectangle(0, 0, fitted.PixelWidth, fitted.PixelHeight);
     }
 
     /// <summary>The engine refits the game to the new size at once (camera, canvases, backgrounds) and the next frame is drawn whole.</summary>
@@ -128,6 +165,7 @@ internal sealed class WindowSizing
         runtime.SetScreenSize(width, height);
         runtime.MarkDrawListChanged();
         resized();
-        Log.Info("Window resized to " + width + "x" + height + ".");
+        var points = Density.IsUnscaled ? "" : " (" + Density.WindowWidth + "x" + Density.WindowHeight + " points)";
+        Log.Info("Window resized to " + width + "x" + height + points + ".");
     }
 }

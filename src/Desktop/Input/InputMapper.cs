@@ -90,10 +90,13 @@ internal sealed class InputMapper
         return true;
     }
 
-    /// <summary>Queues this frame's pointer position (y flipped to a bottom-left origin), button edges, the keys pressed since the last frame and the controller's presses and releases.</summary>
-    public void Map(InputState input, MouseState mouse, int screenHeight)
+    /// <summary>
+    /// Queues this frame's pointer position, button edges, the keys pressed since the last frame and the controller's
+    /// presses and releases. The mouse speaks the window's points, y down; the engine gets back-buffer pixels, y up.
+    /// </summary>
+    public void Map(InputState input, MouseState mouse, PixelDensity density)
     {
-        input.QueuePointerPosition(new System.Numerics.Vector2(mouse.X, screenHeight - mouse.Y));
+        input.QueuePointerPosition(density.ToScreen(mouse.X, mouse.Y));
         if (buttonEvents != null)
         {
             while (buttonEvents.TryTake(out var e))
@@ -101,7 +104,7 @@ internal sealed class InputMapper
                 var button = e.SdlButton is > 0 and < 4 ? EngineButton[e.SdlButton] : -1;
                 if (button < 0) continue;
                 buttonsHeld[button] = e.Pressed;
-                input.QueueButton(button, e.Pressed, new System.Numerics.Vector2(e.X, screenHeight - e.Y));
+                input.QueueButton(button, e.Pressed, density.ToScreen(e.X, e.Y));
             }
         }
         else
