@@ -57,6 +57,8 @@ public sealed class WindowSmokeTests
                 var height = int.Parse(Regex.Match(geometry, @"HEIGHT=(\d+)").Groups[1].Value);
                 // A first start opens at four fifths of the display, in the display's shape.
                 Assert.Equal(WindowLayout.StartSize(null, DisplayWidth, DisplayHeight), (width, height));
+                // The window asked SDL for high-DPI pixels; on this display a point is a pixel.
+                Assert.Contains("Window " + width + "x" + height + " points, " + width + "x" + height + " pixels, high-DPI allowed.", Said());
 
                 var shot = Path.Combine(work.FullName, "frame.png");
                 var capture = X11Tool.Run(x.Display, "import", "-window", window, shot);
