@@ -73,6 +73,39 @@ public sealed class PixelDensityTests
         Assert.Equal((pointsW, pointsH), density.ToPoints(bufferW, bufferH));
     }
 
+    public static TheoryData<string, string, string?, int, int, int, int, string> Followed => new()
+    {
+        // what happened; the last density; SDL's measure now (null: it cannot say); the window MonoGame knows; MonoGame's
+        // back buffer; the density drawn at then
+        { "points are pixels: MonoGame's buffer, not SDL's newer size", "540x960/540x960", "600x900/600x900", 540, 960, 540, 960, "540x960/540x960" },
+        { "a high-DPI window", "540x960/540x960", "540x960/1080x1920", 540, 960, 540, 960, "540x960/1080x1920" },
+        { "resized: MonoGame's points at SDL's scale", "540x960/1080x1920", "600x900/1200x1800", 600, 900, 600, 900, "600x900/1200x1800" },
+        { "minimised keeps the pixels", "540x960/1080x1920", null, 540, 960, 540, 960, "540x960/1080x1920" },
+        { "no area keeps the pixels", "540x960/1080x1920", "540x960/1080x1920", 0, 0, 540, 960, "540x960/1080x1920" },
+        { "moved to a display of scale 1", "540x960/1080x1920", "540x960/540x960", 540, 960, 1080, 1920, "540x960/540x960" },
+        { "SDL cannot say, scale 1", "540x960/540x960", null, 800, 600, 800, 600, "800x600/800x600" },
+        { "moved to a display of scale 1.5", "540x960/1080x1920", "540x960/810x1440", 540, 960, 1080, 1920, "540x960/810x1440" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Followed))]
+    public void TheBackBufferFollowsTheDrawableThroughResizesAndDisplayMoves(string what, string last, string? measured, int knownW, int knownH, int bufferW, int bufferH, string expected)
+    {
+        var pp = new PresentationParameters { BackBufferWidth = bufferW, BackBufferHeight = bufferH };
+
+        var now = PixelDensity.Follow(Parse(last), measured == null ? null : Parse(measured), knownW, knownH, bufferW, bufferH);
+        now.Fit(pp);
+
+        Assert.True(Parse(expected) == now, what + ": " + now);
+        Assert.Equal((now.PixelWidth, now.PixelHeight), (pp.BackBufferWidth, pp.BackBufferHeight));
+    }
+
+    private static PixelDensity Parse(string s)
+    {
+        var n = s.Split('/', 'x').Select(int.Parse).ToArray();
+        return new PixelDensity(n[0], n[1], n[2], n[3]);
+    }
+
     [Fact]
     public void AWindowWithNoAreaHasScaleOne()
     {

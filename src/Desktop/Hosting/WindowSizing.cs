@@ -134,21 +134,14 @@ internal sealed class WindowSizing
 
     /// <summary>
     /// MonoGame sizes the back buffer in the window's points; where the drawable has more pixels than that, the back
-    /// buffer, the viewport and the scissor are given the pixels. Where they are the same MonoGame's size stands.
+    /// buffer, the viewport and the scissor are given the pixels after each change MonoGame makes.
     /// </summary>
     private void FitBackBuffer()
     {
         var device = graphics.GraphicsDevice;
         var pp = device.PresentationParameters;
         var bounds = window.ClientBounds;
-        var measured = PixelDensity.Of(window.Handle);
-        if (measured is not { } now || bounds.Width <= 0 || bounds.Height <= 0 || (now.IsUnscaled && Density.IsUnscaled))
-        {
-            // Points are pixels, or the window is minimised or SDL cannot say: the back buffer stays as it is.
-            if (Density.IsUnscaled) Density = PixelDensity.Unscaled(pp.BackBufferWidth, pp.BackBufferHeight);
-            return;
-        }
-        var fitted = now.ForWindow(bounds.Width, bounds.Height);
+        var fitted = PixelDensity.Follow(Density, PixelDensity.Of(window.Handle), bounds.Width, bounds.Height, pp.BackBufferWidth, pp.BackBufferHeight);
         if (fitted.ScaleX != Density.ScaleX || fitted.ScaleY != Density.ScaleY)
             Log.Info("Pixel density " + fitted.ScaleX.ToString("0.##", CultureInfo.InvariantCulture) + " (" + fitted + ").");
         Density = fitted;

@@ -33,6 +33,19 @@ internal readonly record struct PixelDensity(int WindowWidth, int WindowHeight, 
     public (int Width, int Height) ToPoints(int pixelWidth, int pixelHeight) =>
         IsUnscaled ? (pixelWidth, pixelHeight) : (Math.Max(1, Round(pixelWidth / ScaleX)), Math.Max(1, Round(pixelHeight / ScaleY)));
 
+    /// <summary>
+    /// The density to draw at now, from the last one, SDL's newest measure (null when it cannot say), the window's size
+    /// in points as MonoGame knows it and MonoGame's back buffer: where points are pixels, now and before, MonoGame's
+    /// back buffer stands (its resize notice may still be on its way); otherwise SDL's scale over MonoGame's window;
+    /// a window with no area (minimised) keeps the last.
+    /// </summary>
+    public static PixelDensity Follow(PixelDensity last, PixelDensity? measured, int knownWidth, int knownHeight, int bufferWidth, int bufferHeight)
+    {
+        if (measured is not { } now || knownWidth <= 0 || knownHeight <= 0 || (now.IsUnscaled && last.IsUnscaled))
+            return last.IsUnscaled ? Unscaled(bufferWidth, bufferHeight) : last;
+        return now.ForWindow(knownWidth, knownHeight);
+    }
+
     /// <summary>Gives the back buffer the size in pixels; true when that changed it.</summary>
     public bool Fit(PresentationParameters pp)
     {
