@@ -54,7 +54,7 @@ internal sealed class WindowSizing
     {
         FitBackBuffer();
         if (!followsReplay) start.Runtime.SetScreenSize(Density.PixelWidth, Density.PixelHeight);
-        var highDpi = HighDpiWindow.IsAllowed(window.Handle) ? "high-DPI allowed" : "high-DPI not asked for";
+        var highDpi = SdlWindowState.AllowsHighDpi(window.Handle) ? "high-DPI allowed" : "high-DPI not asked for";
         Log.Info("Window " + (PixelDensity.Of(window.Handle) ?? Density) + ", " + highDpi + ".");
         var display = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var (minWidth, minHeight) = WindowLayout.MinimumSize(display.Width, display.Height);

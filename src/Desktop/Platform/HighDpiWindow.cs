@@ -31,13 +31,6 @@ internal static class HighDpiWindow
         return false;
     }
 
-    /// <summary>Whether SDL's flags of the window say high-DPI pixels were asked for; false when SDL cannot say.</summary>
-    public static unsafe bool IsAllowed(IntPtr sdlWindow)
-    {
-        var get = SdlLibrary.Function("SDL_GetWindowFlags");
-        return sdlWindow != IntPtr.Zero && get != IntPtr.Zero && (((delegate* unmanaged[Cdecl]<IntPtr, uint>)get)(sdlWindow) & AllowHighDpi) != 0;
-    }
-
     private static string? Hook()
     {
         try
