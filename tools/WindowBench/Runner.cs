@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Tolva.WindowBench;
 
 /// <summary>
-/// Runs one program once in the current display: start-up to its first frame, then an idle window and
-/// the latency of single presses from the X server's pointer to the first changed pixel under it, a playing window
-/// (a real X click on a board cell every 300 ms), then stops it.
+/// Runs one program once in the current display: start-up to its first frame, then an idle window and the latency of
+/// single presses from the X server's pointer to the first changed pixel in the middle of what was pressed, a playing
+/// window (a real X click on a board cell every 300 ms), then stops it.
 /// </summary>
 internal sealed class Runner : IDisposable
 {
@@ -119,11 +119,11 @@ internal sealed class Runner : IDisposable
     }
 
     /// <summary>
-    /// Times single presses from the X server's pointer to the first change of the pixels under it. The game clears a
-    /// group from its leftmost column, bottom first, so the cells are pressed in that order, column by column from the
-    /// bottom-left, and the scan starts again after each clear: the first cell of the scan that clears anything is the
-    /// first of its group to go (the ones before it changed nothing, so the board did not change under the scan). The
-    /// floor recolours the sprite pressed, the bottom-left one each time.
+    /// Times single presses from the X server's pointer to the first change of the pixels in the middle of what was
+    /// pressed. The game clears a group from its leftmost column, bottom first, so the cells are pressed in that order,
+    /// column by column from the bottom-left, and the scan starts again after each clear: the first cell of the scan
+    /// that clears anything is the first of its group to go (the ones before it changed nothing, so the board did not
+    /// change under the scan). The floor recolours the sprite pressed, the bottom-left one each time.
     /// </summary>
     private List<double> TapLatencies(string window, bool floor)
     {
@@ -135,7 +135,7 @@ internal sealed class Runner : IDisposable
         {
             var (x, y) = floor ? FloorBottomLeft() : BoardCell(cell / 10, 9 - cell % 10);
             if (probe.OnScreen(window, x, y) is not { } at) break;
-            if (probe.PressUntilChanged(at.X, at.Y, TimeSpan.FromMilliseconds(TapLimitMilliseconds)) is { } ms)
+            if (probe.PressUntilChanged(at.X, at.Y, ProbeSide(floor), TimeSpan.FromMilliseconds(TapLimitMilliseconds)) is { } ms)
             {
                 found.Add(ms);
                 cell = 0;
@@ -150,6 +150,15 @@ internal sealed class Runner : IDisposable
         return found;
     }
 
+    /// <summary>
+    /// The side of the square read for a press: the middle half of the cell or sprite pressed. The game's blocks and
+    /// their clear burst are both white in the middle (a block's sign, the burst's spark), so a few pixels under the
+    /// pointer can stay the same while the block is gone around them; the outer quarter is left out, as a
+    /// neighbour's hint pulse reaches into it.
+    /// </summary>
+    private int ProbeSide(bool floor) =>
+        (floor ? FloorSpriteSize : (int)(Tolva.ScreenLayout.For(settings.Width, settings.Height).BoardOnScreen.Width / 10f)) / 2;
+
     /// <summary>The window point of a cell of the game's 10 × 10 board (column from the left, row from the top).</summary>
     private (int X, int Y) BoardCell(int column, int row)
     {
@@ -161,9 +170,11 @@ internal sealed class Runner : IDisposable
     /// <summary>The middle of the floor's bottom-left sprite (ten a row from 200 down, a tenth of the width or of the height below 200).</summary>
     private (int X, int Y) FloorBottomLeft()
     {
-        var size = Math.Min(settings.Width, settings.Height - 200) / 10;
+        var size = FloorSpriteSize;
         return (size / 2, 200 + 9 * size + size / 2);
     }
+
+    private int FloorSpriteSize => Math.Min(settings.Width, settings.Height - 200) / 10;
 
     private static double Percentile(List<double> values, double share)
     {

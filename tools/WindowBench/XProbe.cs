@@ -10,7 +10,6 @@ namespace Tolva.WindowBench;
 internal sealed partial class XProbe : IDisposable
 {
     private const int ZPixmap = 2;
-    private const int Around = 1;
     private readonly IntPtr display;
     private readonly nuint root;
 
@@ -42,26 +41,27 @@ internal sealed partial class XProbe : IDisposable
     }
 
     /// <summary>
-    /// Moves the pointer there, presses the left button, and returns the milliseconds until the pixels there changed
-    /// (null when they did not within the limit, or were changing before the press); the button is released after.
+    /// Moves the pointer there, presses the left button, and returns the milliseconds until a pixel of the square of
+    /// the given side centred there changed (null when none did within the limit, or they were changing before the
+    /// press); the button is released after.
     /// </summary>
-    public double? PressUntilChanged(int x, int y, TimeSpan limit)
+    public double? PressUntilChanged(int x, int y, int side, TimeSpan limit)
     {
         XTestFakeMotionEvent(display, -1, x, y, 0);
         XFlush(display);
         // The program sees the pointer arrive before the press, as with a hand on a mouse.
         Thread.Sleep(50);
-        var before = Pixels(x, y);
+        var before = Pixels(x, y, side);
         Thread.Sleep(30);
         // A cell that is animating (the hint's pulse) would change without the press: not measured.
-        if (before == null || Pixels(x, y) is not { } still || !still.AsSpan().SequenceEqual(before)) return null;
+        if (before == null || Pixels(x, y, side) is not { } still || !still.AsSpan().SequenceEqual(before)) return null;
         var clock = Stopwatch.StartNew();
         XTestFakeButtonEvent(display, 1, 1, 0);
         XFlush(display);
         double? latency = null;
         while (clock.Elapsed < limit)
         {
-            var now = Pixels(x, y);
+            var now = Pixels(x, y, side);
             if (now != null && !now.AsSpan().SequenceEqual(before))
             {
                 latency = clock.Elapsed.TotalMilliseconds;
@@ -74,21 +74,19 @@ internal sealed partial class XProbe : IDisposable
         return latency;
     }
 
-    /// <summary>The 3 × 3 pixels around a point of the screen, as the X server has them.</summary>
-    private uint[]? Pixels(int x, int y)
+    /// <summary>The pixels of a square of the screen centred on a point (at least 3 × 3), as the X server has them.</summary>
+    private int[]? Pixels(int x, int y, int side)
     {
-        var image = XGetImage(display, root, x - Around, y - Around, 2 * Around + 1, 2 * Around + 1, ~(nuint)0, ZPixmap);
+        side = Math.Max(3, side);
+        var image = XGetImage(display, root, x - side / 2, y - side / 2, (uint)side, (uint)side, ~(nuint)0, ZPixmap);
         if (image == IntPtr.Zero) return null;
         try
         {
             // XImage: data at 16, bytes_per_line at 44 (LP64).
             var data = Marshal.ReadIntPtr(image, 16);
             var stride = Marshal.ReadInt32(image, 44);
-            var side = 2 * Around + 1;
-            var pixels = new uint[side * side];
-            for (var row = 0; row < side; row++)
-                for (var column = 0; column < side; column++)
-                    pixels[row * side + column] = (uint)Marshal.ReadInt32(data, row * stride + column * 4);
+            var pixels = new int[side * side];
+            for (var row = 0; row < side; row++) Marshal.Copy(data + row * stride, pixels, row * side, side);
             return pixels;
         }
         finally
