@@ -15,6 +15,8 @@ public sealed class TextFitTests
     [
         WindowName.MainWindow, WindowName.LoginWindow, WindowName.Toast, WindowName.GameOverWindow, WindowName.GameFailWindow,
         WindowName.GuideWindow, WindowName.SelectBlockWindow, WindowName.GetItemWindow, WindowName.PrivacyWindow, WindowName.SettingsWindow,
+        FreePlayWindows.FreePlayScreen, FreePlayWindows.FreePlayOptions, FreePlayWindows.FreePlayBoardNumber, FreePlayWindows.FreePlayHighScores,
+        FreePlayWindows.FreePlayStatistics, FreePlayWindows.FreePlayEnd, FreePlayWindows.FreePlayConfirm,
     ];
 
     [Theory]
