@@ -11,6 +11,12 @@ public class ScreenLayoutTests
         { 1920, 1080 },
         { 1280, 800 },
         { 2560, 1440 },
+        { 960, 640 },
+        { 1024, 768 },
+        { 1366, 768 },
+        // Ultra-wide.
+        { 2560, 1080 },
+        { 3440, 1440 },
         // The smallest window the host allows, on its side.
         { 400, 320 },
     };
@@ -107,8 +113,9 @@ public class ScreenLayoutTests
     public void ATapOnEachCornerCellLandsOnThatCellAndThePickerOpensNextToIt(int width, int height)
     {
         using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true, items: 9));
-        var (_, board) = Boot(game);
+        var (hud, board) = Boot(game);
         var area = ScreenLayout.Current.BoardOnScreen;
+        var column = new[] { Extent(UiDriver.Find(hud.SceneObject, "TopGroup")), Extent(UiDriver.Find(hud.SceneObject, "ItemGroup")) };
         var cell = area.Width / 10f;
         foreach (var (x, y) in Corners)
         {
@@ -123,6 +130,7 @@ public class ScreenLayoutTests
             Assert.True(Inside(panel, new RectF(0f, 0f, width, height)), "picker " + panel + " is cut");
             Assert.True(Apart(panel, new RectF(point.X - cell * 0.5f, point.Y - cell * 0.5f, cell, cell)), "picker " + panel + " covers its block");
             Assert.True(MathF.Abs(panel.Center.Y - point.Y) < 2.5f * cell, "picker " + panel + " is far from its block at " + point);
+            foreach (var group in column) Assert.True(Apart(panel, group), "picker " + panel + " covers the display beside the board " + group);
             UIMgr.Instance.CloseWindow(WindowName.SelectBlockWindow);
             game.Step();
             board.IsUseChangeColor = false;

@@ -78,12 +78,13 @@ public sealed class SelectBlockWindow : Window
         blockPosition = worldPosition;
         var p = UITool.WorldToCanvasPoint(worldPosition, canvas);
         var (left, right, top) = Clearance(panel);
-        // The design keeps the panel inside its 750 columns; beside a landscape board, inside the window.
+        // The design keeps the panel inside its 750 columns; in landscape over the board, clear of the column beside it.
         var layout = ScreenLayout.Current;
-        var half = layout.Landscape ? canvas.RectTransform!.Size.X * 0.5f : 375f;
+        var low = layout.Landscape ? layout.Board.X : -375f;
+        var high = layout.Landscape ? layout.Board.XMax : 375f;
         float x;
-        if (p.X - left < -half) x = left - half;
-        else if (p.X + right > half) x = half - right;
+        if (p.X - left < low) x = low + left;
+        else if (p.X + right > high) x = high - right;
         else x = p.X;
         // Above the block, just clear of it on any board; below it when the top of the window would cut it.
         var gap = yOffset * layout.BoardScale;
