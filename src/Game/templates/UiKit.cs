@@ -103,11 +103,12 @@ internal static class UiKit
         return node;
     }
 
-    /// <summary>A rounded window panel centred at a design-sheet point.</summary>
+    /// <summary>A pop-up's rounded panel centred at a design-sheet point, sized for the window's arrangement.</summary>
     public static SceneObject Panel(Transform parent, float x, float y, float w, float h)
     {
         var panel = Node("Panel", parent, x, y, w, h);
         Image(panel, "UI/WindowPanel", type: ImageType.Sliced, raycast: true);
+        panel.AddComponent<PopUpFitter>();
         return panel;
     }
 }

@@ -258,6 +258,65 @@ public class ScreenLayoutTests
         }
     }
 
+    private static readonly string[] PopUps =
+    {
+        WindowName.SettingsWindow, WindowName.GameFailWindow, WindowName.GameOverWindow, WindowName.GetItemWindow,
+        FreePlayWindows.FreePlayOptions, FreePlayWindows.FreePlayBoardNumber, FreePlayWindows.FreePlayHighScores,
+        FreePlayWindows.FreePlayStatistics, FreePlayWindows.FreePlayEnd, FreePlayWindows.FreePlayConfirm,
+    };
+
+    // Each pop-up opens whole in the middle of a landscape window, never smaller than the design's size for the
+    // window's height, and as large against the board as the design has it unless the window's height or the
+    // interface's 2 x pictures hold it smaller.
+    [Theory]
+    [MemberData(nameof(LandscapeSizes))]
+    public void EveryPopUpOpensWholeInTheMiddleOfALandscapeWindowAndGrowsWithTheBoard(int width, int height)
+    {
+        using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        var screen = new RectF(0f, 0f, width, height);
+        var board = ScreenLayout.Current.BoardOnScreen;
+        var designBoard = ScreenLayout.For(750, 1334).Board.Height;
+        var pixelsPerUnit = height / 1334f;
+        foreach (var name in PopUps)
+        {
+            var (window, panel, designHeight) = OpenPopUp(game, name);
+            var rect = UiCoordinates.GetScreenRect(panel.RectTransform!);
+            Assert.True(Inside(Extent(panel), screen), name + " " + Extent(panel) + " is cut by the window " + screen);
+            Assert.True(MathF.Abs(rect.Center.X - width * 0.5f) < 1f, name + " " + rect + " is off the window's middle");
+            Assert.True(rect.Height >= designHeight * pixelsPerUnit - 0.5f, name + " " + rect + " is smaller than the design's");
+            var asOnTheBoard = rect.Height / board.Height >= designHeight / designBoard - 0.001f;
+            var heldByTheWindow = rect.Height >= (1334f - 80f) * pixelsPerUnit - 1f || rect.Height >= 2f * designHeight - 1f;
+            Assert.True(asOnTheBoard || heldByTheWindow, name + " " + rect + " is small against the board " + board);
+            window.Close();
+            game.Step();
+        }
+    }
+
+    // A pop-up open when the window turns portrait goes back to the design's size there, and grows again in landscape.
+    [Fact]
+    public void APopUpOpenThroughAResizeTakesEachArrangementsSize()
+    {
+        using var game = new GameTestRuntime(1920, 1080, savedRecord: UiDriver.Record(guideSeen: true));
+        Boot(game);
+        var (_, panel, designHeight) = OpenPopUp(game, WindowName.GameFailWindow);
+        var landscape = UiCoordinates.GetScreenRect(panel.RectTransform!).Height;
+        Resize(game, 540, 960);
+        Assert.Equal(designHeight * 960f / 1334f, UiCoordinates.GetScreenRect(panel.RectTransform!).Height, 0.5f);
+        Resize(game, 1920, 1080);
+        Assert.Equal(landscape, UiCoordinates.GetScreenRect(panel.RectTransform!).Height, 0.5f);
+        Assert.True(landscape > designHeight * 1080f / 1334f * 1.5f);
+    }
+
+    private static (Window Window, SceneObject Panel, float DesignHeight) OpenPopUp(GameTestRuntime game, string name)
+    {
+        var window = UIMgr.Instance.OpenWindow(name) as Window;
+        Assert.True(window != null, name + " did not open");
+        game.Step();
+        var panel = UiDriver.Find(window.SceneObject, "Panel");
+        return (window, panel, panel.RectTransform!.Size.Y);
+    }
+
     private static List<SceneObject> ActiveStars(MainWindow hud)
     {
         var stars = new List<SceneObject>();

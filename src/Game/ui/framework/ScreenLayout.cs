@@ -18,6 +18,9 @@ public readonly struct ScreenLayout
     private const float Margin = 40f;
     private const float Gap = 40f;
 
+    // The interface's sprites are painted at 1 × and 2 ×: a pop-up is drawn no larger than that on screen.
+    private const float MaxPopUpPixels = 2f;
+
     // The top bar and the item bar are each 714 wide; the top bar's avatar frame reaches up to design row 22 and
     // the item bar's panel down to row 1320.
     private const float ColumnWidth = 714f;
@@ -81,6 +84,22 @@ public readonly struct ScreenLayout
             var scale = MathF.Min(screenWidth / DesignWidth, screenHeight / DesignHeight);
             return new RectF(screenWidth * 0.5f + Board.X * scale, screenHeight * 0.5f + Board.Y * scale, Board.Width * scale, Board.Height * scale);
         }
+    }
+
+    /// <summary>
+    /// How much larger a pop-up's panel of this design size is drawn. In portrait 1: the design. In landscape as large
+    /// against the board as in the design, so its words stay as legible as the board's blocks are large, but no taller or
+    /// wider than the window with its margins and never past the interface's largest pictures (2 ×) on screen.
+    /// </summary>
+    public float PopUpScale(Vector2 size)
+    {
+        if (!Landscape) return 1f;
+        var canvasWidth = DesignHeight * screenWidth / screenHeight;
+        var pixelsPerUnit = screenHeight / DesignHeight;
+        var scale = MathF.Min(BoardScale, MaxPopUpPixels / pixelsPerUnit);
+        if (size.X > 0f) scale = MathF.Min(scale, (canvasWidth - 2f * Margin) / size.X);
+        if (size.Y > 0f) scale = MathF.Min(scale, (DesignHeight - 2f * Margin) / size.Y);
+        return MathF.Max(1f, scale);
     }
 
     private static ScreenInfo? Screen => Runtime.Current?.Screen;
