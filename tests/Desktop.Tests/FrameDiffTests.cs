@@ -48,16 +48,36 @@ public sealed class FrameDiffTests
     }
 
     [Fact]
-    public void ManyScatteredRectanglesBecomeTheirBoundingBox()
+    public void PastEightRectanglesTheClosestTwoMergeAndTheFarOnesStayApart()
+    {
+        // Eight bursts along the top and bottom edges of a large window, then a ninth right beside the first.
+        var region = new DirtyRegion();
+        Rectangle[] added = [.. Enumerable.Range(0, 8).Select(i => new Rectangle(i % 4 * 500, i / 4 * 1000, 50, 50)), new(60, 0, 50, 50)];
+        foreach (var rect in added) region.Add(rect);
+
+        var found = Enumerable.Range(0, region.Count).Select(i => region[i]).ToList();
+        Assert.Equal(8, found.Count);
+        Assert.Contains(new Rectangle(0, 0, 110, 50), found);
+        Assert.All(added, rect => Assert.Contains(found, r => r.Contains(rect)));
+        // Their bounding box would have been 1550 × 1050 pixels.
+        Assert.Equal(8 * 2500 + 3000, region.Area);
+    }
+
+    [Fact]
+    public void AMergedPairSwallowsWhatItsUnionNowTouches()
     {
         var region = new DirtyRegion();
-        for (var i = 0; i < 4; i++) region.Add(new Rectangle(i * 20, i * 20, 5, 5));
-        Assert.Equal(4, region.Count);
+        // A tall thin one between two small ones, six far off; the small two are the cheapest pair, and their union
+        // crosses the thin one.
+        region.Add(new Rectangle(22, 0, 6, 100));
+        for (var i = 0; i < 6; i++) region.Add(new Rectangle(1000 + i * 200, 500, 10, 10));
+        region.Add(new Rectangle(0, 45, 10, 10));
+        region.Add(new Rectangle(40, 45, 10, 10));
 
-        region.Add(new Rectangle(80, 80, 5, 5));
-
-        Assert.Equal(1, region.Count);
-        Assert.Equal(new Rectangle(0, 0, 85, 85), region[0]);
+        var found = Enumerable.Range(0, region.Count).Select(i => region[i]).ToList();
+        Assert.Equal(7, found.Count);
+        Assert.Contains(new Rectangle(0, 0, 50, 100), found);
+        Assert.All(found, a => Assert.DoesNotContain(found, b => a != b && a.Intersects(b)));
     }
 
     private static (CommandSpan[], VertexPositionColorTexture[], int[]) Frame(Quad[] quads)

@@ -3,12 +3,13 @@ using Microsoft.Xna.Framework;
 namespace Tolva.Desktop.Rendering;
 
 /// <summary>
-/// The parts of the screen a frame must redraw, as a few rectangles in back-buffer pixels; overlapping
-/// or touching rectangles merge, and past a handful they merge into their bounding box.
+/// The parts of the screen a frame must redraw, as a few rectangles in back-buffer pixels; overlapping or touching
+/// rectangles merge, and past a handful the two whose union adds the fewest pixels merge, so effects spread over a
+/// large window (bursts on the board, stars flying to the score) do not become one box over all of it.
 /// </summary>
 internal sealed class DirtyRegion
 {
-    private const int MaxRectangles = 4;
+    private const int MaxRectangles = 8;
     private readonly Rectangle[] rectangles = new Rectangle[MaxRectangles + 1];
 
     public int Count { get; private set; }
@@ -20,7 +21,29 @@ internal sealed class DirtyRegion
     public void Add(Rectangle rect)
     {
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        // A new rectangle that touches others swallows them, and may then touch more.
+        Insert(rect);
+        if (Count <= MaxRectangles) return;
+        // One too many: the cheapest pair becomes its union, which may then touch others.
+        var (first, second) = CheapestPair();
+        var union = Rectangle.Union(rectangles[first], rectangles[second]);
+        rectangles[second] = rectangles[--Count];
+        rectangles[first] = rectangles[--Count];
+        Insert(union);
+    }
+
+    public long Area
+    {
+        get
+        {
+            long area = 0;
+            for (var i = 0; i < Count; i++) area += AreaOf(rectangles[i]);
+            return area;
+        }
+    }
+
+    /// <summary>Adds a rectangle, swallowing every one it touches (and those the union then touches).</summary>
+    private void Insert(Rectangle rect)
+    {
         var merged = true;
         while (merged)
         {
@@ -35,22 +58,25 @@ internal sealed class DirtyRegion
             }
         }
         rectangles[Count++] = rect;
-        if (Count <= MaxRectangles) return;
-        var all = rectangles[0];
-        for (var i = 1; i < Count; i++) all = Rectangle.Union(all, rectangles[i]);
-        rectangles[0] = all;
-        Count = 1;
     }
 
-    public long Area
+    /// <summary>The two rectangles whose union covers the fewest pixels that neither covers (first below second).</summary>
+    private (int, int) CheapestPair()
     {
-        get
-        {
-            long area = 0;
-            for (var i = 0; i < Count; i++) area += (long)rectangles[i].Width * rectangles[i].Height;
-            return area;
-        }
+        var best = (0, 1);
+        var bestCost = long.MaxValue;
+        for (var i = 0; i < Count; i++)
+            for (var j = i + 1; j < Count; j++)
+            {
+                var cost = AreaOf(Rectangle.Union(rectangles[i], rectangles[j])) - AreaOf(rectangles[i]) - AreaOf(rectangles[j]);
+                if (cost >= bestCost) continue;
+                bestCost = cost;
+                best = (i, j);
+            }
+        return best;
     }
+
+    private static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 
     private static bool Touches(Rectangle a, Rectangle b) =>
         a.Left <= b.Right && b.Left <= a.Right && a.Top <= b.Bottom && b.Top <= a.Bottom;
