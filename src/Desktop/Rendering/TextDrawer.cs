@@ -33,7 +33,6 @@ internal sealed class TextDrawer : IFontStashRenderer2
     private FrameGeometry? target;
     // By the id of each text's object.
     private readonly Dictionary<long, TextLayout> layouts = new();
-    private readonly List<long> stale = new();
     private int frame;
     private readonly Stack<TextLayout> spare = new();
     private readonly TextLayout unowned = new();
@@ -68,13 +67,14 @@ internal sealed class TextDrawer : IFontStashRenderer2
         target = geometry;
         frame++;
         if (frame % SweepFrames != 0) return;
+        // Removing while enumerating is allowed for a dictionary; a list of the stale ids grew at the first sweep, half a
+        // minute into an idle board.
         foreach (var (source, layout) in layouts)
-            if (frame - layout.LastUsedFrame > StaleFrames) stale.Add(source);
-        for (var i = 0; i < stale.Count; i++)
         {
-            if (layouts.Remove(stale[i], out var dropped) && spare.Count < SpareLayouts) spare.Push(dropped);
+            if (frame - layout.LastUsedFrame <= StaleFrames) continue;
+            layouts.Remove(source);
+            if (spare.Count < SpareLayouts) spare.Push(layout);
         }
-        stale.Clear();
     }
 
     /// <param name="sourceId">The id of the text's object (0: none), which its layout is kept by.</param>

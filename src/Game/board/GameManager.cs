@@ -80,6 +80,8 @@ public sealed partial class GameManager : MonoSingleton<GameManager>, IBlockBoar
         canClearBlockList = new List<Block>(column * row);
         clearingBlockList = new List<Block>(column * row);
         rangeBlockList = new List<Block>(column * row);
+        groupCells.EnsureCapacity(column * row);
+        breathLampList.EnsureCapacity(column * row);
         cacheClearedBlockPosList = new List<Vector3>(column * row);
     }
 

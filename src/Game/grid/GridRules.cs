@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 /// <summary>
 /// The rules of a board of coloured blocks, the one copy both the level board and free play call: the
 /// group search, gravity, the closing of empty columns, whether any group is left, and the points of a group.
@@ -34,7 +36,8 @@ public static class GridRules
     {
         if (!Inside(grid, x, y) || grid.ColourAt(x, y) != colour) return;
         var cell = new GridCell(x, y);
-        if (group.Contains(cell)) return;
+        // Through a span: the list's own search makes the default equality comparer at its first use.
+        if (CollectionsMarshal.AsSpan(group).Contains(cell)) return;
         group.Add(cell);
         Visit(grid, x, y, colour, group);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tolva.Engine;
+using Tolva.Testing;
 
 namespace Tolva.Game.Tests;
 
@@ -48,6 +49,38 @@ public class HintTests
         Assert.Equal(4, swells);
         Assert.Equal(1f, red.Transform.LocalScale.X, 3);
         Assert.Equal(Vector3.One, board.Board.blocks[1, 0]!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TheFirstHintOfANewBoardAllocatesNothing()
+    {
+        // A 30-block group, so the search's and the pulse's lists would grow several times at the first hint.
+        string[] rows = ["RRRRRRRRRR", "RRRRRRRRRR", "RRRRRRRRRR", "GBGBGBGBGB"];
+        var board = NewBoardJustBeforeItsFirstHint();
+        try
+        {
+            SteadyStateAllocation.AssertNone(() => board.Game.RunFor(0.2f, Frame), () =>
+            {
+                // The first hint only comes once per board: each window gets a new one.
+                board.Dispose();
+                board = NewBoardJustBeforeItsFirstHint();
+            });
+            Assert.Equal(30, board.Board.breathLampList.Count);
+        }
+        finally
+        {
+            board.Dispose();
+        }
+
+        BoardFixture NewBoardJustBeforeItsFirstHint()
+        {
+            var fresh = new BoardFixture();
+            fresh.SkipFill();
+            fresh.SetBoard(rows);
+            fresh.Game.RunFor(1.9f, Frame);
+            Assert.Empty(fresh.Board.breathLampList);
+            return fresh;
+        }
     }
 
     [Fact]
