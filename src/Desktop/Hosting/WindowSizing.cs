@@ -19,6 +19,7 @@ internal sealed class WindowSizing
     private readonly Action resized;
     private readonly WindowModes? modes;
     private bool resizing;
+    private (Point Asked, Point Got) followed;
 
     /// <summary>The window in points and its drawable in pixels, as the back buffer was last fitted (read every frame).</summary>
     public PixelDensity Density { get; private set; }
@@ -84,10 +85,12 @@ internal sealed class WindowSizing
         var screen = start.Runtime.Screen;
         if (Density.PixelWidth == screen.Width && Density.PixelHeight == screen.Height) return;
         var (width, height) = Density.ToPoints(screen.Width, screen.Height);
-        // At a scale such as 1.5 not every size in pixels has a window: the nearest one is kept.
-        var bounds = window.ClientBounds;
-        if (!Density.IsUnscaled && bounds.Width == width && bounds.Height == height) return;
+        var asked = new Point(width, height);
+        // A size the window cannot take exactly (below its smallest, past the display, at a scale such as 1.5) is
+        // asked for once, not every frame; a window the player resized since is asked again.
+        if (followed == (asked, window.ClientBounds.Size)) return;
         Resize(width, height);
+        followed = (asked, window.ClientBounds.Size);
     }
 
     /// <summary>The window system gave the window a new size.</summary>
