@@ -266,46 +266,47 @@ public class ScreenLayoutTests
     };
 
     // Each pop-up opens whole in the middle of a landscape window, never smaller than the design's size for the
-    // window's height, and as large against the board as the design has it unless the window's height or the
-    // interface's 2 x pictures hold it smaller.
+    // window's height. In a small window it grows until it is drawn at 3/4 of a pixel per design unit, unless the
+    // window's height or the board's own growth hold it smaller; a large window keeps the design's size.
     [Theory]
     [MemberData(nameof(LandscapeSizes))]
-    public void EveryPopUpOpensWholeInTheMiddleOfALandscapeWindowAndGrowsWithTheBoard(int width, int height)
+    public void EveryPopUpOpensWholeInTheMiddleOfALandscapeWindowAndLegible(int width, int height)
     {
         using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
         Boot(game);
         var screen = new RectF(0f, 0f, width, height);
-        var board = ScreenLayout.Current.BoardOnScreen;
-        var designBoard = ScreenLayout.For(750, 1334).Board.Height;
         var pixelsPerUnit = height / 1334f;
+        var boardGrowth = ScreenLayout.Current.BoardScale;
         foreach (var name in PopUps)
         {
             var (window, panel, designHeight) = OpenPopUp(game, name);
             var rect = UiCoordinates.GetScreenRect(panel.RectTransform!);
+            var drawnAt = rect.Height / designHeight;
             Assert.True(Inside(Extent(panel), screen), name + " " + Extent(panel) + " is cut by the window " + screen);
             Assert.True(MathF.Abs(rect.Center.X - width * 0.5f) < 1f, name + " " + rect + " is off the window's middle");
-            Assert.True(rect.Height >= designHeight * pixelsPerUnit - 0.5f, name + " " + rect + " is smaller than the design's");
-            var asOnTheBoard = rect.Height / board.Height >= designHeight / designBoard - 0.001f;
-            var heldByTheWindow = rect.Height >= (1334f - 80f) * pixelsPerUnit - 1f || rect.Height >= 2f * designHeight - 1f;
-            Assert.True(asOnTheBoard || heldByTheWindow, name + " " + rect + " is small against the board " + board);
+            Assert.True(drawnAt >= pixelsPerUnit - 0.001f, name + " " + rect + " is smaller than the design's");
+            Assert.True(drawnAt <= MathF.Max(pixelsPerUnit, 0.75f) + 0.001f, name + " " + rect + " is larger than it needs to be legible");
+            var legible = drawnAt >= 0.75f - 0.001f;
+            var heldByTheWindow = rect.Height >= (1334f - 80f) * pixelsPerUnit - 1f || drawnAt >= pixelsPerUnit * boardGrowth - 0.001f;
+            Assert.True(legible || heldByTheWindow, name + " " + rect + " is drawn at " + drawnAt + " px a unit");
             window.Close();
             game.Step();
         }
     }
 
-    // A pop-up open when the window turns portrait goes back to the design's size there, and grows again in landscape.
+    // A pop-up open when the window turns portrait goes back to the design's size there, and grows again in a small landscape window.
     [Fact]
     public void APopUpOpenThroughAResizeTakesEachArrangementsSize()
     {
-        using var game = new GameTestRuntime(1920, 1080, savedRecord: UiDriver.Record(guideSeen: true));
+        using var game = new GameTestRuntime(1280, 720, savedRecord: UiDriver.Record(guideSeen: true));
         Boot(game);
         var (_, panel, designHeight) = OpenPopUp(game, WindowName.GameFailWindow);
         var landscape = UiCoordinates.GetScreenRect(panel.RectTransform!).Height;
         Resize(game, 540, 960);
         Assert.Equal(designHeight * 960f / 1334f, UiCoordinates.GetScreenRect(panel.RectTransform!).Height, 0.5f);
-        Resize(game, 1920, 1080);
+        Resize(game, 1280, 720);
         Assert.Equal(landscape, UiCoordinates.GetScreenRect(panel.RectTransform!).Height, 0.5f);
-        Assert.True(landscape > designHeight * 1080f / 1334f * 1.5f);
+        Assert.True(landscape > designHeight * 720f / 1334f * 1.3f);
     }
 
     private static (Window Window, SceneObject Panel, float DesignHeight) OpenPopUp(GameTestRuntime game, string name)

@@ -18,8 +18,9 @@ public readonly struct ScreenLayout
     private const float Margin = 40f;
     private const float Gap = 40f;
 
-    // The interface's sprites are painted at 1 × and 2 ×: a pop-up is drawn no larger than that on screen.
-    private const float MaxPopUpPixels = 2f;
+    // Screen pixels per design unit a pop-up is drawn at, at the least, where the window allows: its smallest words
+    // (22 units) stay about 16 px tall, readable on a desktop screen.
+    private const float LegiblePopUpPixels = 0.75f;
 
     // The top bar and the item bar are each 714 wide; the top bar's avatar frame reaches up to design row 22 and
     // the item bar's panel down to row 1320.
@@ -87,16 +88,17 @@ public readonly struct ScreenLayout
     }
 
     /// <summary>
-    /// How much larger a pop-up's panel of this design size is drawn. In portrait 1: the design. In landscape as large
-    /// against the board as in the design, so its words stay as legible as the board's blocks are large, but no taller or
-    /// wider than the window with its margins and never past the interface's largest pictures (2 ×) on screen.
+    /// How much larger a pop-up's panel of this design size is drawn. In portrait 1: the design. In a landscape window
+    /// too small for its words to stay legible at the design's size for the window's height, it grows until they do,
+    /// but never more than the board grew and never taller or wider than the window with its margins; larger windows
+    /// keep the design's size.
     /// </summary>
     public float PopUpScale(Vector2 size)
     {
         if (!Landscape) return 1f;
         var canvasWidth = DesignHeight * screenWidth / screenHeight;
         var pixelsPerUnit = screenHeight / DesignHeight;
-        var scale = MathF.Min(BoardScale, MaxPopUpPixels / pixelsPerUnit);
+        var scale = MathF.Min(BoardScale, LegiblePopUpPixels / pixelsPerUnit);
         if (size.X > 0f) scale = MathF.Min(scale, (canvasWidth - 2f * Margin) / size.X);
         if (size.Y > 0f) scale = MathF.Min(scale, (DesignHeight - 2f * Margin) / size.Y);
         return MathF.Max(1f, scale);
