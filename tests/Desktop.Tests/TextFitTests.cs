@@ -84,6 +84,68 @@ public sealed class TextFitTests
                 yield return () => offer.UpdateItem(item);
         if (root.GetComponent<SettingsWindow>() is { } settings)
             yield return () => settings.txBestScore!.Value = Localization.Number(9999999);
+        // Free play at its largest: a 30 x 20 board in six colours, seven-digit scores, every reason a number is refused.
+        const string number = "30×20·6·999999";
+        var score = Localization.Number(9_999_999);
+        if (root.GetComponent<FreePlayScreen>() is { } screen)
+        {
+            yield return () =>
+            {
+                screen.txScore!.Value = score;
+                screen.txNumber!.Value = number;
+                screen.txBlocksLeft!.Value = loc.Format("freeplay.blocksLeft", Localization.Number(600));
+            };
+        }
+        if (root.GetComponent<FreePlayEndWindow>() is { } end)
+        {
+            yield return () =>
+            {
+                end.txTitle!.Value = loc.Format("freeplay.cleared", Localization.Number(FreePlayGame.ClearBonus));
+                end.txScore!.Value = score;
+                end.txBlocks!.Value = loc.Format("freeplay.blocksLeft", Localization.Number(600));
+                end.txPlace!.Value = loc.Format("freeplay.place", Localization.Number(10));
+            };
+        }
+        if (root.GetComponent<FreePlayBoardNumberWindow>() is { } typed)
+            foreach (var problem in new[] { "freeplay.number.format", "freeplay.number.size", "freeplay.number.colours", "freeplay.number.seed" })
+                yield return () =>
+                {
+                    typed.txField!.Value = number;
+                    typed.txProblem!.Value = loc.Get(problem);
+                };
+        if (root.GetComponent<FreePlayHighScoresWindow>() is { } table)
+        {
+            yield return () =>
+            {
+                table.txShapeTable!.Value = "30×20 · 6";
+                table.txTable!.Value = loc.Format("freeplay.tableOf", "30×20", Localization.Number(6));
+                foreach (var line in table.lines)
+                {
+                    line.place!.Value = Localization.Number(10);
+                    line.score!.Value = score;
+                    line.date!.Value = "2027-12-31";
+                    line.board!.Value = number;
+                }
+            };
+            yield return () => table.txTable!.Value = loc.Get("freeplay.dailyScores") + " · " + DailyBoard.For(new DateOnly(2027, 12, 31));
+        }
+        if (root.GetComponent<FreePlayStatisticsWindow>() is { } statistics)
+        {
+            yield return () =>
+            {
+                statistics.txPlayed!.Value = Localization.Number(99_999);
+                statistics.txCleared!.Value = Localization.Number(99_999);
+                statistics.txRecent!.Value = loc.Format("freeplay.recent", Localization.Number(20));
+                statistics.txChartTop!.Value = score;
+                foreach (var line in statistics.sizes)
+                {
+                    line.size!.Value = "30×20";
+                    line.played!.Value = Localization.Number(99_999);
+                    line.best!.Value = score;
+                    line.average!.Value = score;
+                }
+            };
+        }
         if (root.GetComponent<MainWindow>() is { } hud)
         {
             // Level 200's target; the total of a long run.
