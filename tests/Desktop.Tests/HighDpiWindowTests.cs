@@ -7,12 +7,13 @@ namespace Tolva.Desktop.Tests;
 /// <summary>
 /// The real game on a display of two pixels a point (Weston's scaled output): the window is its size in points, its
 /// drawable twice that in pixels, and the whole picture is drawn at those pixels, not in a corner of them nor
-/// enlarged from the points.
+/// enlarged from the points. And opaque: unlike X11, a Wayland compositor takes the window's alpha, and blends what
+/// lies behind into every pixel left see-through (the headless output keeps that alpha, so the screenshot shows it).
 /// </summary>
 public sealed class HighDpiWindowTests
 {
     [Fact]
-    public void AtTwoPixelsAPointTheWholeWindowIsDrawnAtItsPixels()
+    public void AtTwoPixelsAPointTheWholeWindowIsDrawnAtItsPixelsAndOpaque()
     {
         using var weston = WestonServer.Start(1280, 800, scale: 2);
         var work = Directory.CreateTempSubdirectory("tolva-highdpi-");
@@ -36,15 +37,16 @@ public sealed class HighDpiWindowTests
             Assert.Contains("Pixel density 2 (540x700 points, 1080x1400 pixels).", Said());
 
             // The picture is up once every quarter of the window shows the game; until then the frame may not be drawn yet.
-            var last = "no screenshot";
+            var window = default(WindowArea);
             WaitUntil(game, () =>
             {
                 var shot = weston.Screenshot(work.FullName);
                 if (shot == null) return false;
-                var window = WindowArea.Of(shot);
-                last = window.ToString();
+                window = WindowArea.Of(shot);
                 return window.Width == 1080 && window.Height == 1400 && window.QuarterColours.All(c => c >= 200);
-            }, "a window of 1080 x 1400 pixels drawn whole", () => last + "\n" + Said());
+            }, "a window of 1080 x 1400 pixels drawn whole", () => window + "\n" + Said());
+            // The first picture has the guide's dimming over the board and its text on the sky: both blended.
+            Assert.True(window.SeeThroughPixels == 0, window.ToString());
 
             using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString()])) kill.WaitForExit();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "The game did not exit after SIGTERM:\n" + Said());
@@ -70,7 +72,7 @@ public sealed class HighDpiWindowTests
     }
 
     /// <summary>The part of the output that is not the compositor's background, and how many colours each quarter of it has.</summary>
-    private readonly record struct WindowArea(int X, int Y, int Width, int Height, int[] QuarterColours)
+    private readonly record struct WindowArea(int X, int Y, int Width, int Height, int[] QuarterColours, int SeeThroughPixels)
     {
         public static WindowArea Of(string png)
         {
@@ -86,8 +88,12 @@ public sealed class HighDpiWindowTests
             for (var y = 0; y < image.Height; y++)
                 for (var x = 0; x < w; x++)
                     if (Window(x, y)) (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
-            if (right < 0) return new WindowArea(0, 0, 0, 0, [0, 0, 0, 0]);
+            if (right < 0) return new WindowArea(0, 0, 0, 0, [0, 0, 0, 0], 0);
             var (width, height) = (right - left + 1, bottom - top + 1);
+            var seeThrough = 0;
+            for (var y = top; y <= bottom; y++)
+                for (var x = left; x <= right; x++)
+                    if (p[(y * w + x) * 4 + 3] != 255) seeThrough++;
             var quarters = new int[4];
             for (var q = 0; q < 4; q++)
             {
@@ -101,9 +107,11 @@ public sealed class HighDpiWindowTests
                     }
                 quarters[q] = colours.Count;
             }
-            return new WindowArea(left, top, width, height, quarters);
+            return new WindowArea(left, top, width, height, quarters, seeThrough);
         }
 
-        public override string ToString() => "window " + Width + "x" + Height + " at " + X + "," + Y + ", colours by quarter " + string.Join(", ", QuarterColours);
+        public override string ToString() => QuarterColours == null ? "no screenshot" :
+            "window " + Width + "x" + Height + " at " + X + "," + Y + ", colours by quarter " + string.Join(", ", QuarterColours) +
+            ", " + SeeThroughPixels + " see-through pixels";
     }
 }

@@ -22,6 +22,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly BasicEffect effect;
     private readonly RasterizerState clipped;
     private readonly RasterizerState unclipped;
+    private readonly BlendState blended;
     private readonly TextDrawer text;
     private readonly DirtyRegion dirty = new();
     private FrameGeometry frame = new();
@@ -48,6 +49,15 @@ internal sealed class DrawListRenderer : IDisposable
         };
         clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         unclipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = false };
+        // Colour blends by the source's alpha; alpha itself adds up as coverage, so an opaque frame stays opaque.
+        // A Wayland compositor (unlike X11, Windows, macOS) shows the window's alpha, blending it with what is behind.
+        blended = new BlendState
+        {
+            ColorSourceBlend = Blend.SourceAlpha,
+            ColorDestinationBlend = Blend.InverseSourceAlpha,
+            AlphaSourceBlend = Blend.One,
+            AlphaDestinationBlend = Blend.InverseSourceAlpha,
+        };
     }
 
     /// <summary>The back-buffer rectangles the last frame redrew, when it was drawn in part.</summary>
@@ -76,7 +86,8 @@ internal sealed class DrawListRenderer : IDisposable
         frameHeight = list.ScreenHeight > 0 ? list.ScreenHeight : bufferHeight;
         var map = new FrameToBuffer(bufferWidth, bufferHeight, bufferWidth / (float)frameWidth, bufferHeight / (float)frameHeight);
         var lastClearColor = clearColor;
-        clearColor = ToXna(list.ClearColor);
+        // Nothing lies behind the window for a see-through clear colour to show.
+        clearColor = ToXna(list.ClearColor) with { A = 255 };
 
         Collect(list, map);
 
@@ -179,7 +190,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void BeginBatches()
     {
         effect.Projection = Matrix.CreateOrthographicOffCenter(0f, frameWidth, 0f, frameHeight, -1f, 1f);
-        device.BlendState = BlendState.NonPremultiplied;
+        device.BlendState = blended;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.SetVertexBuffer(vertexBuffer);
@@ -188,7 +199,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void DrawBatch(in RenderBatch batch, bool clip, Rectangle scissor)
     {
-        device.BlendState = batch.Opaque ? BlendState.Opaque : BlendState.NonPremultiplied;
+        device.BlendState = batch.Opaque ? BlendState.Opaque : blended;
         device.RasterizerState = clip ? clipped : unclipped;
         if (clip) device.ScissorRectangle = scissor;
         effect.Texture = batch.Texture;
@@ -255,5 +266,6 @@ internal sealed class DrawListRenderer : IDisposable
         effect.Dispose();
         clipped.Dispose();
         unclipped.Dispose();
+        blended.Dispose();
     }
 }
