@@ -15,8 +15,8 @@ public sealed class WindowSmokeTests
 
     public static TheoryData<string, string> Runs => new()
     {
-        // flags, how it is ended
-        { "", "back-key" },
+        // flags (the frame stats show the frames drawn), how it is ended
+        { "--frame-stats", "back-key" },
         { "--sample --frame-stats", "sigterm" },
     };
 
@@ -49,7 +49,7 @@ public sealed class WindowSmokeTests
             {
                 var window = WaitForWindow(x.Display, game, Said);
                 // Let it start up and draw for a while, as a player would wait.
-                Thread.Sleep(3000);
+                WaitForFramesDrawn(game, Said, 120);
                 Assert.False(game.HasExited, "The game ended on its own:\n" + Said());
 
                 var geometry = X11Tool.Run(x.Display, "xdotool", "getwindowgeometry", "--shell", window).Output;
@@ -67,7 +67,7 @@ public sealed class WindowSmokeTests
                 Assert.True(frame.DistinctColours >= 100 && frame.DominantShare < 0.9,
                     "The window looks blank: " + frame + "\n" + Said());
 
-                if (flags.Contains("--frame-stats")) AssertSteadyFramesDoNotAllocate(game, Said);
+                if (flags.Contains("--sample")) AssertSteadyFramesDoNotAllocate(game, Said);
 
                 End(x.Display, window, game, ending);
                 if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
@@ -99,6 +99,23 @@ public sealed class WindowSmokeTests
         finally
         {
             try { work.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Waits until the stats show at least this many frames drawn: each report covers a second or
+    /// more, so the sum of its rates counts no more frames than were drawn.
+    /// </summary>
+    private static void WaitForFramesDrawn(Process game, Func<string> said, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        double drawn;
+        while ((drawn = Regex.Matches(said(), @"Frame stats: ([\d.]+) frames/s")
+                   .Sum(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))) < frames)
+        {
+            if (game.HasExited) Assert.Fail("The game exited with " + game.ExitCode + " after " + drawn + " frames:\n" + said());
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail("Not " + frames + " frames drawn within 60 s:\n" + said());
+            Thread.Sleep(200);
         }
     }
 

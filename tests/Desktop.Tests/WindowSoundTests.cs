@@ -28,8 +28,11 @@ public sealed class WindowSoundTests
         var played = w.Tool("xdotool", sweep.ToArray());
         Assert.True(played.ExitCode == 0, played.Describe());
         w.WaitUntil(() => w.Count(GameWindow.ReleasePattern) >= before + 100, "the sweep's 100 taps");
-        // Let the last clear sound out before the device is closed (what is measured does not depend on it).
-        Thread.Sleep(1500);
+        // Let the last clear sound out before the device is closed (what is measured does not depend on it): the
+        // wave writer mixes in real time, so that is 1.5 s more of the mix.
+        var atLastTap = WavLevel.SamplesWritten(w.WavPath);
+        var soundOut = atLastTap + (long)(1.5 * WavLevel.BytesPerSecond(w.WavPath));
+        w.WaitUntil(() => WavLevel.SamplesWritten(w.WavPath) >= soundOut, "1.5 s of the mix after the last tap");
         w.Terminate();
 
         var peak = WavLevel.Peak(w.WavPath);
