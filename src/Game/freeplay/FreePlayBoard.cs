@@ -316,6 +316,17 @@ public sealed class FreePlayBoard : MonoSingleton<FreePlayBoard>, IBlockBoard, I
         if (backdrop != null) backdrop.Transform.LocalScale = new Vector3(Columns * Pitch / WhiteSize, Rows * Pitch / WhiteSize, 1f);
     }
 
+    /// <summary>The board's extent in world units, which a landscape window frames.</summary>
+    public RectF Extent
+    {
+        get
+        {
+            var size = new Vector2(Columns, Rows) * (Pitch * scale);
+            var centre = ScreenLayout.FieldWorld.Center;
+            return Columns == 0 ? ScreenLayout.FieldWorld : new RectF(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        }
+    }
+
     private bool SameAs(ColourGrid board)
     {
         for (var x = 0; x < Columns; x++)

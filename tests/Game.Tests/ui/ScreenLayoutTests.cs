@@ -258,6 +258,67 @@ public class ScreenLayoutTests
         }
     }
 
+    public static TheoryData<int, int, string> FreePlayBoards
+    {
+        get
+        {
+            var data = new TheoryData<int, int, string>();
+            foreach (var (width, height) in new[] { (1920, 1080), (1280, 800), (960, 640), (3440, 1440), (400, 320) })
+                foreach (var number in new[] { "30×20·5·7", "20×15·5·7", "30×5·5·7", "5×20·5·7", "10×10·5·7" })
+                    data.Add(width, height, number);
+            return data;
+        }
+    }
+
+    // Free play's board wider than tall takes the room a square leaves beside the column in landscape; every board is
+    // whole on the window, clear of the display, at least as large as in the square area; the level board then comes
+    // back to its own arrangement.
+    [Theory]
+    [MemberData(nameof(FreePlayBoards))]
+    public void AWideFreePlayBoardTakesTheRoomBesideTheColumnAndTheLevelBoardComesBackAsItWas(int width, int height, string number)
+    {
+        using var game = new GameTestRuntime(width, height, savedRecord: UiDriver.Record(guideSeen: true));
+        var (_, level) = Boot(game);
+        var levelFrame = ScreenLayout.Current;
+        var levelBlock = Camera.Main!.WorldToScreenPoint(level.blocks[9, 9]!.Transform.Position);
+        var switcher = ModeSwitcher.Instance!;
+        switcher.Request(PlayMode.FreePlay);
+        for (var i = 0; i < 600 && switcher.Mode != PlayMode.FreePlay; i++) game.Step();
+        Assert.True(FreePlay.Instance.TryBoardNumber(number, out _));
+        game.RunFor(2.5f);
+
+        var board = switcher.freePlayBoard!;
+        var camera = Camera.Main!;
+        Vector2 At(int x, int y) { var p = camera.WorldToScreenPoint(board.SwitchToRightPos(x, y)); return new Vector2(p.X, p.Y); }
+        var cell = At(1, 0).X - At(0, 0).X;
+        var drawn = RectF.FromMinMax(At(0, 0) - new Vector2(cell * 0.5f), At(board.Columns - 1, board.Rows - 1) + new Vector2(cell * 0.5f));
+        var square = ScreenLayout.For(width, height).BoardOnScreen;
+        var inSquare = MathF.Min(square.Width / board.Columns, square.Height / board.Rows);
+        inSquare = MathF.Min(inSquare, square.Width / 10f);
+        Assert.True(cell >= inSquare - 0.01f, number + ": a cell of " + cell + " px, " + inSquare + " in the square area");
+        if (width >= 1.7f * height && board.Columns > board.Rows)
+            Assert.True(cell >= 1.2f * inSquare, number + ": a cell of " + cell + " px, " + inSquare + " in the square area");
+
+        var screen = Assert.IsType<FreePlayScreen>(UIMgr.Instance.Windows.First(w => w is FreePlayScreen));
+        var parts = new[]
+        {
+            ("board", drawn), ("TopGroup", Extent(UiDriver.Find(screen.SceneObject, "TopGroup"))),
+            ("ButtonGroup", Extent(UiDriver.Find(screen.SceneObject, "ButtonGroup"))),
+        };
+        foreach (var (name, rect) in parts)
+        {
+            Assert.True(Inside(rect, new RectF(0f, 0f, width, height)), number + ": " + name + " " + rect + " is cut by the window");
+            foreach (var (other, otherRect) in parts)
+                if (other != name) Assert.True(Apart(rect, otherRect), number + ": " + name + " " + rect + " overlaps " + other + " " + otherRect);
+        }
+
+        switcher.Request(PlayMode.Levels);
+        for (var i = 0; i < 600 && switcher.Mode != PlayMode.Levels; i++) game.Step();
+        game.Step();
+        Assert.Equal(levelFrame.Board, ScreenLayout.Current.Board);
+        Assert.Equal(levelBlock, Camera.Main!.WorldToScreenPoint(level.blocks[9, 9]!.Transform.Position));
+    }
+
     private static readonly string[] PopUps =
     {
         WindowName.SettingsWindow, WindowName.GameFailWindow, WindowName.GameOverWindow, WindowName.GetItemWindow,

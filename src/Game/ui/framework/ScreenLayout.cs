@@ -28,6 +28,9 @@ public readonly struct ScreenLayout
     private const float TopBarTop = DesignHeight * 0.5f - 22f;
     private const float ItemBarBottom = DesignHeight * 0.5f - 1320f;
 
+    // The column's two groups stacked, top bar (rows 22 to 310) and item bar (rows 1086 to 1320), and a gap between.
+    private const float ColumnRows = 600f;
+
     /// <summary>The 10 × 10 field of 1.09-unit cells, which the board scene centres on the world origin (world units).</summary>
     public static readonly RectF FieldWorld = new(-5.445f, -5.45f, 10.9f, 10.9f);
 
@@ -37,11 +40,12 @@ public readonly struct ScreenLayout
     private readonly int screenWidth;
     private readonly int screenHeight;
 
-    private ScreenLayout(int width, int height, bool landscape, RectF board, float unitsPerWorld, Vector2 topBar, Vector2 itemBar)
+    private ScreenLayout(int width, int height, bool landscape, RectF field, RectF board, float unitsPerWorld, Vector2 topBar, Vector2 itemBar)
     {
         screenWidth = width;
         screenHeight = height;
         Landscape = landscape;
+        Field = field;
         Board = board;
         UnitsPerWorld = unitsPerWorld;
         TopBarOffset = topBar;
@@ -51,7 +55,10 @@ public readonly struct ScreenLayout
     /// <summary>True for the landscape arrangement, false for the design's portrait one.</summary>
     public bool Landscape { get; }
 
-    /// <summary>The board's area (the field, <see cref="FieldWorld"/>) in canvas units.</summary>
+    /// <summary>What the board camera frames in the board's area, in world units: the level's field, or a wider board's own extent in landscape.</summary>
+    public RectF Field { get; }
+
+    /// <summary>The board's area (where <see cref="Field"/> is drawn) in canvas units.</summary>
     public RectF Board { get; }
 
     /// <summary>Canvas units per world unit on the board.</summary>
@@ -72,10 +79,13 @@ public readonly struct ScreenLayout
     public float CameraSize => DesignHeight * 0.5f / UnitsPerWorld;
 
     /// <summary>The landscape camera's centre in world units: the field's centre lands on the board area's centre.</summary>
-    public Vector2 CameraCentre => FieldWorld.Center - Board.Center / UnitsPerWorld;
+    public Vector2 CameraCentre => Field.Center - Board.Center / UnitsPerWorld;
 
-    /// <summary>The arrangement for the runtime's screen as it is now.</summary>
-    public static ScreenLayout Current => Screen is { } screen ? For(screen.Width, screen.Height) : For(750, 1334);
+    /// <summary>The arrangement for the runtime's screen as it is now, around the board on screen.</summary>
+    public static ScreenLayout Current => Screen is { } screen ? For(screen.Width, screen.Height, ShownField) : For(750, 1334);
+
+    /// <summary>The extent of the board on screen in world units: free play's board while it is shown, else the level's field.</summary>
+    public static RectF ShownField => FreePlayBoard.Instance is { SceneObject.ActiveInHierarchy: true } board ? board.Extent : FieldWorld;
 
     /// <summary>The board's area in screen pixels (origin bottom-left, y up).</summary>
     public RectF BoardOnScreen
@@ -106,8 +116,11 @@ public readonly struct ScreenLayout
 
     private static ScreenInfo? Screen => Runtime.Current?.Screen;
 
-    /// <summary>The arrangement for a screen of this size in pixels.</summary>
-    public static ScreenLayout For(int width, int height)
+    /// <summary>The arrangement for a screen of this size in pixels, around the level's field.</summary>
+    public static ScreenLayout For(int width, int height) => For(width, height, FieldWorld);
+
+    /// <summary>The arrangement for a screen of this size in pixels, around a board of this extent (world units).</summary>
+    public static ScreenLayout For(int width, int height, RectF field)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
@@ -115,13 +128,19 @@ public readonly struct ScreenLayout
         if (width <= height) return portrait;
         // Wider than tall, the canvas is the full 1334 rows high and wider than the design.
         var canvasWidth = DesignHeight * width / height;
-        var side = MathF.Min(DesignHeight - 2f * Margin, canvasWidth - 2f * Margin - Gap - ColumnWidth);
+        var room = canvasWidth - 2f * Margin - Gap - ColumnWidth;
+        var side = MathF.Min(DesignHeight - 2f * Margin, room);
         if (side <= portrait.Board.Height) return portrait;
 
-        var left = -(side + Gap + ColumnWidth) * 0.5f;
-        var board = new RectF(left, -side * 0.5f, side, side);
-        var columnCentre = left + side + Gap + ColumnWidth * 0.5f;
-        return new ScreenLayout(width, height, true, board, side / FieldWorld.Width,
+        // A board wider than tall takes the room beside the column that a square leaves empty; the area is never
+        // shorter than the column's two groups need.
+        var aspect = MathF.Max(1f, field.Width / field.Height);
+        var areaWidth = MathF.Max(side, MathF.Min(room, (DesignHeight - 2f * Margin) * aspect));
+        var areaHeight = MathF.Min(side, MathF.Max(areaWidth / aspect, ColumnRows));
+        var left = -(areaWidth + Gap + ColumnWidth) * 0.5f;
+        var board = new RectF(left, -areaHeight * 0.5f, areaWidth, areaHeight);
+        var columnCentre = left + areaWidth + Gap + ColumnWidth * 0.5f;
+        return new ScreenLayout(width, height, true, field, board, MathF.Min(areaWidth / field.Width, areaHeight / field.Height),
             new Vector2(columnCentre, board.YMax - TopBarTop),
             new Vector2(columnCentre, board.Y - ItemBarBottom));
     }
@@ -131,6 +150,6 @@ public readonly struct ScreenLayout
         var k = PortraitUnitsPerWorld;
         var camera = BoardScene.CameraPosition;
         var min = (FieldWorld.Min - new Vector2(camera.X, camera.Y)) * k;
-        return new ScreenLayout(width, height, false, new RectF(min.X, min.Y, FieldWorld.Width * k, FieldWorld.Height * k), k, Vector2.Zero, Vector2.Zero);
+        return new ScreenLayout(width, height, false, FieldWorld, new RectF(min.X, min.Y, FieldWorld.Width * k, FieldWorld.Height * k), k, Vector2.Zero, Vector2.Zero);
     }
 }
