@@ -157,7 +157,7 @@ internal sealed class DesktopHost : Game
         Log.Info(presenter.Description);
         StartupTrace.Mark("presenter");
         background = new BackgroundIdle(Runtime, input, sound, notices: replay == null);
-        textures = new GpuTextures(GraphicsDevice);
+        textures = new GpuTextures(GraphicsDevice, Runtime.Resources);
         renderer = new DrawListRenderer(GraphicsDevice, textures, new TextDrawer(GraphicsDevice, startScreen.Fonts));
         if (options.CheckRedraw) presenter = new RedrawCheck(presenter, renderer, GraphicsDevice);
         StartupTrace.Mark("renderer");

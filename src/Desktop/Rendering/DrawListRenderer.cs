@@ -89,6 +89,8 @@ internal sealed class DrawListRenderer : IDisposable
         // Nothing lies behind the window for a see-through clear colour to show.
         clearColor = ToXna(list.ClearColor) with { A = 255 };
 
+        // Nothing in this frame draws a picture let go; the last frame's batches are only compared, not drawn again.
+        textures.GiveBackLetGo();
         Collect(list, map);
 
         var whole = !surfaceKept || !hasLastFrame || lastClearColor != clearColor;

@@ -8,16 +8,18 @@ namespace Tolva.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's textures: made the first time one is drawn (or ahead, during the splash) and kept on
-/// the texture, which then lets go of its pixels.
+/// the texture, which then lets go of its pixels; given back when the store lets the picture go.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     private readonly GraphicsDevice device;
+    private readonly ResourceStore resources;
     private bool warnedBadTexture;
 
-    public GpuTextures(GraphicsDevice device)
+    public GpuTextures(GraphicsDevice device, ResourceStore resources)
     {
         this.device = device;
+        this.resources = resources;
         White = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
         White.SetData([XnaColor.White]);
     }
@@ -61,11 +63,21 @@ internal sealed class GpuTextures : IDisposable
         var done = 0;
         foreach (var sprite in resources.LoadedSprites)
         {
-            if (sprite.Texture.HostHandle != null) continue;
+            if (sprite.Texture.HostHandle != null || sprite.Texture.LetGo) continue;
             Of(sprite.Texture);
             if (++done == max) return true;
         }
         return false;
+    }
+
+    /// <summary>Gives back the GPU copies of the pictures the store let go since the last frame; before a frame is collected.</summary>
+    public void GiveBackLetGo()
+    {
+        while (resources.NextLetGo(out var texture))
+        {
+            if (texture.HostHandle is XnaTexture made && made != White) made.Dispose();
+            texture.HostHandle = null;
+        }
     }
 
     public void Dispose() => White.Dispose();

@@ -37,7 +37,7 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenRunner(this);
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
-        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot());
+        Resources = new ResourceStore(options.AssetsRoot ?? ResourceStore.FindAssetsRoot(), Screen);
         Application = new Application(this, options.DataPath ?? DataFolder.Default(out var noHome) ?? throw new InvalidOperationException(noHome), options.Language);
         if (options.LogToFile && options.LogFileOpensLater)
         {
@@ -140,6 +140,7 @@ public sealed class Runtime : IDisposable
         recorder?.Frame(delta);
         Time.Advance(delta);
         Resources.TakePreloaded();
+        Resources.TakeReads();
         Scenes.BuildPending();
         Input.BeginFrame();
         EventSystem.Dispatch();

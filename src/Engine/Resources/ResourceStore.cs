@@ -28,12 +28,17 @@ public sealed class ResourceStore
     private readonly Dictionary<string, DateTime> unreadable = new(StringComparer.Ordinal);
     private readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> preloaded = new();
     private readonly HashSet<AtlasPage> reportedPages = new();
+    private readonly List<SpriteRead> reads = [];
+    private readonly Queue<Texture2D> letGo = new();
+    private readonly ScreenInfo? screen;
     private Task? preloading;
+    private Task? preloadingFiles;
     private SpriteAtlas? atlas;
 
-    internal ResourceStore(string assetsRoot)
+    internal ResourceStore(string assetsRoot, ScreenInfo? screen = null)
     {
         AssetsRoot = assetsRoot;
+        this.screen = screen;
     }
 
     public string AssetsRoot { get; }
@@ -223,16 +228,17 @@ public sealed class ResourceStore
         if (preloading != null) return;
         var root = Path.Combine(AssetsRoot, "Sprites");
         var from = Atlas;
+        var wide = screen is { } s && s.Width > s.Height;
+        // The files of their own (the sky of the window's shape) and the first page are what a first screen shows,
+        // decoded side by side; the other pages after.
+        var files = preloadingFiles = Task.Run(() =>
+        {
+            if (Directory.Exists(root)) PreloadFiles(root, from, wide);
+        });
         preloading = Task.Run(() =>
         {
-            // The first page and the files of their own (the sky) are what a first screen shows, decoded side by
-            // side; the other pages after.
-            var firstPage = Task.Run(() =>
-            {
-                if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
-            });
-            if (Directory.Exists(root)) PreloadFiles(root, from);
-            firstPage.Wait();
+            if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
+            files.Wait();
             EnqueueAtlasSprites(from, firstPage: true);
             if (beforeLaterPages != null) WaitFor(beforeLaterPages);
             EnqueueAtlasSprites(from, firstPage: false);
@@ -262,11 +268,11 @@ public sealed class ResourceStore
     }
 
     /// <summary>Decodes the sprites with files of their own under <paramref name="root"/>; worker thread.</summary>
-    private void PreloadFiles(string root, SpriteAtlas from)
+    private void PreloadFiles(string root, SpriteAtlas from, bool wide)
     {
         foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
         {
-            if (IsLargerScaleFile(file) || ReadWhenNeeded(file)) continue;
+            if (IsLargerScaleFile(file) || ReadWhenNeeded(file, wide)) continue;
             var path = SpriteName(root, file);
             // The atlas answers for its own names ahead of any file.
             if (from.TryGet(path, out var entry) && from.Pages[entry.Page].Texture != null) continue;
@@ -281,15 +287,20 @@ public sealed class ResourceStore
         }
     }
 
-    /// <summary>A sprite file whose meta says <c>"preload": false</c>: shown only on some screens, decoded at its first load.</summary>
-    private static bool ReadWhenNeeded(string file)
+    /// <summary>
+    /// A sprite file whose meta says <c>"preload": false</c> (shown only on some screens, decoded at its first load), or
+    /// <c>"preload": "tall"</c> / <c>"wide"</c> in a window of the other shape (the sky a window of that shape shows).
+    /// </summary>
+    private static bool ReadWhenNeeded(string file, bool wide)
     {
         var meta = file + ".meta";
         if (!File.Exists(meta)) return false;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(meta));
-            return doc.RootElement.TryGetProperty("preload", out var p) && p.ValueKind == JsonValueKind.False;
+            if (!doc.RootElement.TryGetProperty("preload", out var p)) return false;
+            return p.ValueKind == JsonValueKind.False
+                || (p.ValueKind == JsonValueKind.String && p.GetString() != (wide ? "wide" : "tall"));
         }
         catch (Exception)
         {
@@ -306,6 +317,124 @@ public sealed class ResourceStore
 
     /// <summary>The paths of every sound read so far.</summary>
     public Dictionary<string, AudioClip>.KeyCollection LoadedClips => clips.Keys;
+
+    /// <summary>
+    /// The sprite when it is there to draw; null while it is read on a worker: its first read, or again after
+    /// <see cref="LetGo"/>, or while the start's preload may still bring it. For a picture shown in place of another,
+    /// whose caller keeps drawing what it draws until this answers, so no frame waits for a decode. A path that is no
+    /// file of its own (an atlas sprite, a missing one) is loaded as <see cref="Load{T}"/> does. Main thread only.
+    /// </summary>
+    public Sprite? LoadWhenReady(string path)
+    {
+        TakePreloaded();
+        TakeReads();
+        foreach (var read in reads)
+        {
+            if (read.Path != path) continue;
+            read.Abandoned = false;
+            return null;
+        }
+        if (sprites.TryGetValue(path, out var sprite))
+        {
+            var texture = sprite.Texture;
+            if (!texture.LetGo) return sprite;
+            // Wanted back before the host gave its GPU copy back: it keeps it.
+            if (texture.HostHandle != null || texture.HasPixels)
+            {
+                texture.LetGo = false;
+                return sprite;
+            }
+            reads.Add(new SpriteRead(path, SpriteFile(path), Task.Run(() =>
+            {
+                _ = texture.Pixels;
+                return sprite;
+            })));
+            return null;
+        }
+        if (preloadingFiles is { IsCompleted: false }) return null;
+        var file = SpriteFile(path);
+        if (Atlas.TryGet(path, out _) || !File.Exists(file) || KnownUnreadable(nameof(Sprite), path, file)) return Load<Sprite>(path);
+        reads.Add(new SpriteRead(path, file, Task.Run(() => ReadSprite(file, path))));
+        return null;
+    }
+
+    /// <summary>
+    /// Lets a sprite file's picture go while something else is shown in its place: its pixels are dropped and the host
+    /// gives back its GPU copy before the next frame (<see cref="NextLetGo"/>). An atlas sprite (its page is shared) and a
+    /// picture that cannot be read again stay. Main thread only.
+    /// </summary>
+    public void LetGo(string path)
+    {
+        foreach (var read in reads)
+            if (read.Path == path) read.Abandoned = true;
+        if (!sprites.TryGetValue(path, out var sprite) || sprite.Texture.LetGo || atlas?.TryGet(path, out _) == true) return;
+        var texture = sprite.Texture;
+        if (texture.ReloadPixels == null) return;
+        texture.LetGo = true;
+        texture.ReleasePixels();
+        letGo.Enqueue(texture);
+    }
+
+    /// <summary>True when the sprite is in the store and not let go (what a window holds, for tests and memory checks).</summary>
+    public bool IsResident(string path) => sprites.TryGetValue(path, out var sprite) && !sprite.Texture.LetGo;
+
+    /// <summary>For the host, before it draws: the next picture let go whose GPU copy it gives back now.</summary>
+    public bool NextLetGo([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
+    {
+        while (letGo.TryDequeue(out texture))
+            if (texture.LetGo) return true;
+        texture = null;
+        return false;
+    }
+
+    /// <summary>Waits for the sprite reads under way and lets them join the store (for tests and tools).</summary>
+    public void WaitForReads()
+    {
+        preloadingFiles?.Wait();
+        foreach (var read in reads)
+        {
+            try
+            {
+                read.Task.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Said once it joins.
+            }
+        }
+        TakePreloaded();
+        TakeReads();
+    }
+
+    /// <summary>Moves the sprites read on a worker into the store; main thread only.</summary>
+    internal void TakeReads()
+    {
+        for (var i = reads.Count - 1; i >= 0; i--)
+        {
+            var read = reads[i];
+            if (!read.Task.IsCompleted) continue;
+            reads.RemoveAt(i);
+            if (read.Task.Exception is { } failed)
+            {
+                Unreadable(nameof(Sprite), read.Path, read.File, failed.InnerException?.Message ?? failed.Message);
+                continue;
+            }
+            var sprite = read.Task.Result;
+            // The preload brought the same file meanwhile: the one already handed out stays.
+            if (!sprites.TryAdd(read.Path, sprite) && sprites[read.Path] != sprite) continue;
+            var texture = sprite.Texture;
+            if (!read.Abandoned)
+            {
+                texture.LetGo = false;
+                continue;
+            }
+            // Let go again while it was read: it stays let go.
+            texture.ReleasePixels();
+            if (texture.LetGo) continue;
+            texture.LetGo = true;
+            letGo.Enqueue(texture);
+        }
+    }
 
     /// <summary>Moves the sprites the worker finished into the store; main thread only.</summary>
     internal void TakePreloaded()

@@ -84,6 +84,12 @@ public sealed class Texture2D
     /// <summary>The picture to draw at this many screen pixels per pixel of this one (itself up to 1, or with no larger ones).</summary>
     public Texture2D ForOnScreenScale(float onScreen) => Larger == null || !(onScreen > 1f) ? this : Larger.For(this, onScreen);
 
+    /// <summary>
+    /// True while the store has let this picture go (a window shows another in its place): its pixels are dropped and the
+    /// host gives back its GPU copy; it is read again on a worker when wanted back (<see cref="ResourceStore.LoadWhenReady"/>).
+    /// </summary>
+    public bool LetGo { get; internal set; }
+
     /// <summary>Whatever the host made of this texture on its GPU; set once by the host.</summary>
     public object? HostHandle { get; set; }
 }

@@ -4,8 +4,8 @@ using Tolva.Engine;
 /// <summary>
 /// Covers the camera's view with the night sky, whatever the window's shape. A portrait window shows the design's
 /// painted sky; a wide one, where that would be stretched well past its pixels, a smooth sky that stretches without
-/// blurring and the stars over it as small sprites drawn at no more than their own size (read at the first wide window,
-/// never in a portrait one).
+/// blurring and the stars over it as small sprites drawn at no more than their own size (<see cref="NightSky"/>: only the
+/// shown one is held; after a change of shape the sky drawn so far stays, fitted to the window, until the other is read).
 /// </summary>
 public sealed class BackgroundFitter : Component
 {
@@ -28,7 +28,7 @@ public sealed class BackgroundFitter : Component
     private int width;
     private int height;
     private float size;
-    private Sprite? portrait;
+    private bool reading = true;
     private SceneObject? stars;
     private Transform[] starPlaces = [];
     private Vector3[] starShapes = [];
@@ -37,13 +37,14 @@ public sealed class BackgroundFitter : Component
     {
         if (view == null || GetComponent<SpriteRenderer>() is not { } renderer) return;
         var screen = Runtime.Screen;
-        if (screen.Width == width && screen.Height == height && view.OrthographicSize == size) return;
+        if (!reading && screen.Width == width && screen.Height == height && view.OrthographicSize == size) return;
         width = screen.Width;
         height = screen.Height;
         size = view.OrthographicSize;
-        portrait ??= renderer.Sprite;
         var wide = width > height;
-        var sprite = wide ? Resources.Load<Sprite>(WideSky) ?? portrait : portrait;
+        var wanted = NightSky.For(wide);
+        reading = wanted == null;
+        var sprite = wanted ?? renderer.Sprite;
         if (sprite == null) return;
         renderer.Sprite = sprite;
 
@@ -54,8 +55,9 @@ public sealed class BackgroundFitter : Component
         var scale = MathF.Max(viewWidth / spriteWidth, viewHeight / spriteHeight);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
 
-        if (wide && sprite != portrait) PlaceStars(viewWidth, viewHeight);
+        if (sprite.Name == WideSky) PlaceStars(viewWidth, viewHeight);
         else stars?.SetActive(false);
+        if (wanted != null) NightSky.LetOtherGo(wide);
     }
 
     /// <summary>Spreads the stars over the view, each as large against the view's height as it is in the portrait sky.</summary>

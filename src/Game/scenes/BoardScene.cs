@@ -29,7 +29,6 @@ internal static class BoardScene
         sky.Transform.SetParent(cameraObject.Transform, false);
         sky.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         var skyRenderer = sky.AddComponent<SpriteRenderer>();
-        skyRenderer.Sprite = UiKit.Sprite("UI/Background");
         skyRenderer.SortingOrder = -100;
         sky.AddComponent<BackgroundFitter>().view = camera;
 

@@ -12,8 +12,10 @@ internal static class LoginWindowTemplate
         var w = root.AddComponent<LoginWindow>();
 
         var bg = UiKit.Node("bg", t, 375f, 667f, 750f, 1334f);
-        w.bg = UiKit.Image(bg, "UI/Background", raycast: true);
+        w.bg = UiKit.Image(bg, null, raycast: true);
+        w.bg.Enabled = false;
         bg.AddComponent<ImageAdapter>();
+        bg.AddComponent<SplashSky>();
 
         Follow(UiKit.Image(UiKit.Node("Logo", t, 375f, 520f, 600f, 220f), "UI/Logo"), w.bg);
         Follow(UiKit.Words(UiKit.Node("Tagline", t, 375f, 700f, 600f, 50f), "splash.tagline", 34f, UiKit.Cream, outline: 2f), w.bg);

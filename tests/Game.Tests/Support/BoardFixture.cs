@@ -52,6 +52,8 @@ public sealed class BoardFixture : IDisposable
     {
         Runtime.Scenes.LoadSceneAsync(BoardScene.BuildIndex);
         Game.Step();
+        // The sky is read on a worker when no preload brought it: in place before the frames a test counts.
+        Runtime.Resources.WaitForReads();
         blockTemplate = Resources.Load<Template>(BlockTemplate.Path);
     }
 

@@ -60,25 +60,81 @@ public class SkyTests
     }
 
     [Fact]
-    public void AWindowMadeTallAgainShowsTheDesignsSkyAndNoStarsAndWideAgainTheStars()
+    public void AWindowMadeTallAgainKeepsTheWideSkyUntilTheDesignsIsReadThenShowsItAndNoStars()
     {
         using var game = new GameTestRuntime(1920, 1080, savedRecord: UiDriver.Record(guideSeen: true));
         UiDriver.BootPastSplash(game);
         var star = Resources.Load<Sprite>(BackgroundFitter.WideStar)!.Texture;
-        var portrait = Resources.Load<Sprite>("UI/Background")!.Texture;
+        var wideSky = Resources.Load<Sprite>(BackgroundFitter.WideSky)!.Texture;
         Assert.Contains(game.Runtime.BuildDrawList().Commands.ToArray(), c => c.Texture == star);
 
         game.Runtime.SetScreenSize(540, 960);
         game.Step();
+        // Read on a worker, not in the frame: the wide sky covers the tall window meanwhile.
+        var meanwhile = game.Runtime.BuildDrawList();
+        var (min, max) = Extent(meanwhile, Single(meanwhile, wideSky));
+        Assert.True(min.X <= 0.5f && min.Y <= 0.5f && max.X >= 539.5f && max.Y >= 959.5f, "the sky spans " + min + " to " + max);
+
+        game.Runtime.Resources.WaitForReads();
+        game.Step();
+        var portrait = Resources.Load<Sprite>(NightSky.Portrait)!.Texture;
         var tall = game.Runtime.BuildDrawList().Commands.ToArray();
         Assert.Contains(tall, c => c.Texture == portrait);
-        Assert.DoesNotContain(tall, c => c.Texture == star);
+        Assert.DoesNotContain(tall, c => c.Texture == star || c.Texture == wideSky);
 
         game.Runtime.SetScreenSize(1600, 900);
+        game.Step();
+        game.Runtime.Resources.WaitForReads();
         game.Step();
         var wide = game.Runtime.BuildDrawList().Commands.ToArray();
         Assert.Contains(wide, c => c.Texture == star);
         Assert.DoesNotContain(wide, c => c.Texture == portrait);
+    }
+
+    public static TheoryData<string, bool, bool> Residency => new()
+    {
+        // window sizes in turn -> the portrait sky held, the wide one held
+        { "540x960", true, false },
+        { "1920x1080", false, true },
+        { "540x960 1920x1080", false, true },
+        { "1920x1080 540x960", true, false },
+        { "540x960 1920x1080 540x960", true, false },
+        { "1920x1080 540x960 2560x1440", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Residency))]
+    public void AWindowHoldsOnlyTheSkyOfItsShape(string sizes, bool portraitHeld, bool wideHeld)
+    {
+        var windows = sizes.Split(' ').Select(s => s.Split('x').Select(int.Parse).ToArray()).ToArray();
+        using var game = new GameTestRuntime(windows[0][0], windows[0][1], savedRecord: UiDriver.Record(guideSeen: true));
+        UiDriver.Boot(game);
+        game.RunFor(1f);
+        game.Runtime.Resources.WaitForReads();
+        game.Step();
+        // The splash shows the sky of the window's shape too.
+        var splash = game.Runtime.BuildDrawList().Commands.ToArray();
+        var startedWide = windows[0][0] > windows[0][1];
+        var splashSky = Resources.LoadQuietly<Sprite>(startedWide ? BackgroundFitter.WideSky : NightSky.Portrait)!.Texture;
+        Assert.Contains(splash, c => c.Texture == splashSky);
+        game.RunFor(4.1f);
+        foreach (var size in windows.Skip(1))
+        {
+            game.Runtime.SetScreenSize(size[0], size[1]);
+            game.Step();
+            game.Runtime.Resources.WaitForReads();
+            game.Step();
+        }
+
+        var store = game.Runtime.Resources;
+        Assert.Equal(portraitHeld, store.IsResident(NightSky.Portrait));
+        Assert.Equal(wideHeld, store.IsResident(BackgroundFitter.WideSky));
+        // A window that was never tall never even read the portrait sky.
+        var loaded = store.LoadedSprites.Select(s => s.Name).ToList();
+        Assert.Equal(windows.Any(w => w[0] <= w[1]), loaded.Contains(NightSky.Portrait));
+        var shown = Resources.LoadQuietly<Sprite>(portraitHeld ? NightSky.Portrait : BackgroundFitter.WideSky)!;
+        Assert.Contains(game.Runtime.BuildDrawList().Commands.ToArray(), c => c.Texture == shown.Texture);
+        Assert.True(shown.Texture.HasPixels);
     }
 
     private static DrawCommand Single(DrawList list, Texture2D texture)

@@ -43,12 +43,13 @@ public static class SpriteCatalog
         void Plain(string name, int w, int h, Action<SKCanvas> paint) => list.Add(new SpriteDefinition("UI/" + name, w, h, paint));
         void Sliced(string name, int w, int h, NineSliceBorder border, Action<SKCanvas> paint) => list.Add(new SpriteDefinition("UI/" + name, w, h, paint, border));
 
-        // The sky covers the screen and is drawn without blending; an opaque texture of its own lets it.
-        list.Add(new SpriteDefinition("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true, Atlas: null));
-        // The sky of a wide window and its stars: read only when a window is wide, never at the start.
-        list.Add(new SpriteDefinition("UI/SkyWide.png", WideSkyPainter.Width, WideSkyPainter.Height, WideSkyPainter.Paint, Opaque: true, Dither: true, Atlas: null, Preload: false));
-        list.Add(new SpriteDefinition("UI/SkyStar.png", 24, 24, c => WideSkyPainter.Star(c, 24), Atlas: null, Preload: false));
-        list.Add(new SpriteDefinition("UI/SkySparkle.png", 48, 48, c => WideSkyPainter.Sparkle(c, 48), Atlas: null, Preload: false));
+        // The sky covers the screen and is drawn without blending; an opaque texture of its own lets it. Preloaded only
+        // for a window that starts portrait.
+        list.Add(new SpriteDefinition("UI/Background.png", BackgroundPainter.Width, BackgroundPainter.Height, BackgroundPainter.Paint, Opaque: true, Dither: true, Atlas: null, PreloadIn: "tall"));
+        // The sky of a wide window and its stars: preloaded only for a window that starts wide, else read when one is.
+        list.Add(new SpriteDefinition("UI/SkyWide.png", WideSkyPainter.Width, WideSkyPainter.Height, WideSkyPainter.Paint, Opaque: true, Dither: true, Atlas: null, PreloadIn: "wide"));
+        list.Add(new SpriteDefinition("UI/SkyStar.png", 24, 24, c => WideSkyPainter.Star(c, 24), Atlas: null, PreloadIn: "wide"));
+        list.Add(new SpriteDefinition("UI/SkySparkle.png", 48, 48, c => WideSkyPainter.Sparkle(c, 48), Atlas: null, PreloadIn: "wide"));
         list.Add(new SpriteDefinition("UI/White.png", 8, 8, c => PanelPainter.White(c, 8, 8), NineSliceBorder.Uniform(3), Opaque: true));
 
         Sliced("Panel.png", 64, 64, NineSliceBorder.Uniform(26), c => PanelPainter.Hud(c, 64, 64, 24f));

@@ -8,6 +8,7 @@ namespace Tolva.AssetGen.Sprites;
 /// <param name="Dither">Add sub-LSB noise while quantising, to hide banding in wide gradients.</param>
 /// <param name="Atlas">The atlas page it is packed on, or null for a file of its own under assets/Sprites.</param>
 /// <param name="Preload">False for a file of its own the game reads only when it needs it, not in the start's preload.</param>
+/// <param name="PreloadIn">"tall" or "wide": a file of its own preloaded only when the window starts in that shape.</param>
 /// <param name="PixelsPerUnit">Its pixels per world unit (100 unless painted larger than the size it is drawn at).</param>
 public sealed record SpriteDefinition(
     string Path,
@@ -19,7 +20,8 @@ public sealed record SpriteDefinition(
     bool Dither = false,
     string? Atlas = SpriteDefinition.MainAtlas,
     float PixelsPerUnit = 100f,
-    bool Preload = true)
+    bool Preload = true,
+    string? PreloadIn = null)
 {
     /// <summary>The page nearly every sprite shares, so a frame draws them in one batch.</summary>
     public const string MainAtlas = "Main";

@@ -46,6 +46,12 @@ public static class SpriteExporter
                 AssetPaths.Write(meta, Encoding.UTF8.GetBytes(border.ToMetaJson()));
                 report.Wrote(meta, $"border {border.Left},{border.Bottom},{border.Right},{border.Top}");
             }
+            else if (definition.PreloadIn is { } shape)
+            {
+                string meta = file + ".meta";
+                AssetPaths.Write(meta, Encoding.UTF8.GetBytes("{\"preload\":\"" + shape + "\"}\n"));
+                report.Wrote(meta, "preloaded in a " + shape + " window");
+            }
             else if (!definition.Preload)
             {
                 string meta = file + ".meta";

@@ -13,6 +13,9 @@ public sealed class ImageAdapter : ScreenFollower
 
     protected override void Awake() => FollowScreen();
 
+    /// <summary>Covers the canvas again after the image's sprite changed.</summary>
+    public void FitToSprite() => Fit();
+
     protected override void Fit()
     {
         var image = GetComponent<Image>();
