@@ -73,6 +73,11 @@ internal sealed class DrawListRenderer : IDisposable
 
     private int arrivalsDrawn;
 
+    // The larger pictures' clock: a scale no draw took for a while is let go.
+    private readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
+    private double now;
+    private int wholeFramesOwed;
+
     /// <summary>
     /// Draws the list on the bound surface of the back buffer's size: whole, or, when the surface holds the last frame,
     /// only the rectangles that changed since; says what was drawn.
@@ -81,6 +86,7 @@ internal sealed class DrawListRenderer : IDisposable
     public FramePresentation Render(DrawList list, int bufferWidth, int bufferHeight, bool surfaceKept)
     {
         arrivalsDrawn = TextureVariants.Arrivals;
+        now = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         (last, frame) = (frame, last);
         frameWidth = list.ScreenWidth > 0 ? list.ScreenWidth : bufferWidth;
         frameHeight = list.ScreenHeight > 0 ? list.ScreenHeight : bufferHeight;
@@ -90,10 +96,13 @@ internal sealed class DrawListRenderer : IDisposable
         clearColor = ToXna(list.ClearColor) with { A = 255 };
 
         // Nothing in this frame draws a picture let go; the last frame's batches are only compared, not drawn again.
-        textures.GiveBackLetGo();
+        // MonoGame deletes a disposed texture at the second present after, and the in-place presenter presents only whole
+        // frames.
+        if (textures.GiveBackLetGo()) wholeFramesOwed = 2;
         Collect(list, map);
 
-        var whole = !surfaceKept || !hasLastFrame || lastClearColor != clearColor;
+        var whole = !surfaceKept || !hasLastFrame || lastClearColor != clearColor || wholeFramesOwed > 0;
+        if (wholeFramesOwed > 0) wholeFramesOwed--;
         hasLastFrame = true;
         dirty.Clear();
         if (!whole)
@@ -146,7 +155,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawCommandKind.Triangles:
                     if (command.FirstIndex < 0 || command.IndexCount <= 0 || command.FirstIndex + command.IndexCount > engineIndexCount) break;
-                    var texture = textures.Of(PictureFor(list, command, map));
+                    var texture = textures.Of(PictureFor(list, command, map, now));
                     var opaque = command.Texture is { IsOpaque: true } && OpaqueColours(list, command.FirstIndex, command.IndexCount);
                     frame.AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor, opaque);
                     frame.AddSpan(command, texture, command.FirstIndex, command.IndexCount, clip, scissor);
@@ -220,11 +229,11 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>The command's picture at the scale its size in back-buffer pixels needs (the larger scales are decoded at their first need).</summary>
-    private static EngineTexture? PictureFor(DrawList list, in DrawCommand command, in FrameToBuffer map)
+    private static EngineTexture? PictureFor(DrawList list, in DrawCommand command, in FrameToBuffer map, double now)
     {
         if (command.Texture is not { Larger: not null } texture) return command.Texture;
         var toBuffer = MathF.Max(map.ScaleX, map.ScaleY);
-        return texture.ForOnScreenScale(OnScreenScale.Of(list, command, atMost: 1f / toBuffer) * toBuffer);
+        return texture.ForOnScreenScale(OnScreenScale.Of(list, command, atMost: 1f / toBuffer) * toBuffer, now);
     }
 
     private void Upload()

@@ -70,14 +70,28 @@ internal sealed class GpuTextures : IDisposable
         return false;
     }
 
-    /// <summary>Gives back the GPU copies of the pictures the store let go since the last frame; before a frame is collected.</summary>
-    public void GiveBackLetGo()
+    /// <summary>
+    /// Gives back the GPU copies of the pictures let go since the last frame (by the store, or a larger scale no draw took
+    /// for a while); before a frame is collected. True when it gave any back.
+    /// </summary>
+    public bool GiveBackLetGo()
     {
-        while (resources.NextLetGo(out var texture))
-        {
-            if (texture.HostHandle is XnaTexture made && made != White) made.Dispose();
-            texture.HostHandle = null;
-        }
+        var given = false;
+        while (resources.NextLetGo(out var texture)) given |= GiveBack(texture);
+        while (TextureVariants.NextLetGo(out var picture)) given |= GiveBack(picture);
+        // The pixels dropped at their upload (a larger page's are 17-20 MB) are only garbage until a full collection;
+        // one in the background gives their memory back now instead of whenever the heap next grows.
+        if (given) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        return given;
+    }
+
+    private bool GiveBack(EngineTexture texture)
+    {
+        var made = texture.HostHandle as XnaTexture;
+        texture.HostHandle = null;
+        if (made == null || made == White) return false;
+        made.Dispose();
+        return true;
     }
 
     public void Dispose() => White.Dispose();

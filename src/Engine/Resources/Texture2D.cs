@@ -84,6 +84,9 @@ public sealed class Texture2D
     /// <summary>The picture to draw at this many screen pixels per pixel of this one (itself up to 1, or with no larger ones).</summary>
     public Texture2D ForOnScreenScale(float onScreen) => Larger == null || !(onScreen > 1f) ? this : Larger.For(this, onScreen);
 
+    /// <summary>As <see cref="ForOnScreenScale(float)"/>, for a draw at <paramref name="now"/>: a larger scale no draw took for a while is let go.</summary>
+    public Texture2D ForOnScreenScale(float onScreen, double now) => Larger == null ? this : Larger.For(this, onScreen, now);
+
     /// <summary>
     /// True while the store has let this picture go (a window shows another in its place): its pixels are dropped and the
     /// host gives back its GPU copy; it is read again on a worker when wanted back (<see cref="ResourceStore.LoadWhenReady"/>).

@@ -4,7 +4,8 @@ namespace Tolva.Engine;
 /// The same picture painted at larger scales (2 x, 3 x), each laid out exactly that many times larger, so the
 /// texture coordinates of the 1 x picture fit every one of them. A scale is decoded only once a draw needs it, on a
 /// worker: meanwhile the draw takes the largest scale already there, so neither the first frame nor a resize waits
-/// for a large picture, and a small window never holds one.
+/// for a large picture, and a small window never holds one. A scale no draw has taken for <see cref="UnusedFor"/>
+/// seconds is let go (a window that shrank back) and decoded again on a worker when a draw wants it back.
 /// </summary>
 public sealed class TextureVariants
 {
@@ -13,6 +14,10 @@ public sealed class TextureVariants
     // otherwise rest under 1 x, which would decode the larger page for a moment of each clear.
     public const float Tolerance = 1.2f;
 
+    /// <summary>Seconds without a draw that takes a scale before it is let go: long past a resize's settling.</summary>
+    public const double UnusedFor = 10;
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> letGo = new();
     private static int arrivals;
 
     private readonly int[] scales;
@@ -20,6 +25,7 @@ public sealed class TextureVariants
     private readonly Func<(Texture2D? Picture, string? Problem)>[] decodes;
     private readonly Task<(Texture2D? Picture, string? Problem)>?[] decoding;
     private readonly bool[] said;
+    private readonly double[] lastDrawn;
 
     /// <param name="larger">
     /// Each scale above 1, in any order, with the file it is read from (for the log) and its decode, which answers the
@@ -35,6 +41,7 @@ public sealed class TextureVariants
         decodes = sorted.Select(v => v.Decode).ToArray();
         decoding = new Task<(Texture2D?, string?)>?[scales.Length];
         said = new bool[scales.Length];
+        lastDrawn = new double[scales.Length];
         FlatAreas = flatAreas ?? [];
     }
 
@@ -67,17 +74,30 @@ public sealed class TextureVariants
     /// smaller scale there is is drawn. A scale that cannot be had is said once and the next smaller one decoded
     /// instead. Main thread only.
     /// </summary>
-    public Texture2D For(Texture2D original, float onScreen)
+    public Texture2D For(Texture2D original, float onScreen) => For(original, onScreen, 0);
+
+    /// <summary>
+    /// As <see cref="For(Texture2D, float)"/>, for a draw at <paramref name="now"/> (seconds of any steady clock): a
+    /// scale no draw took for <see cref="UnusedFor"/> seconds before it is let go (<see cref="NextLetGo"/>).
+    /// </summary>
+    public Texture2D For(Texture2D original, float onScreen, double now)
     {
         var wanted = Array.LastIndexOf(scales, ScaleFor(onScreen));
+        for (var i = scales.Length - 1; i > wanted; i--)
+            if (decoding[i] != null && now - lastDrawn[i] >= UnusedFor) LetGo(i);
         var start = true;
         for (var i = wanted; i >= 0; i--)
         {
+            lastDrawn[i] = now;
             if (decoding[i] is { IsCompleted: true } done)
             {
                 var (picture, problem) = done.Result;
                 Say(i, picture, problem);
-                if (picture != null) return picture;
+                if (picture != null)
+                {
+                    picture.LetGo = false;
+                    return picture;
+                }
                 // Not to be had: the next smaller one is started in its place.
                 start = true;
                 continue;
@@ -87,6 +107,29 @@ public sealed class TextureVariants
             start = false;
         }
         return original;
+    }
+
+    /// <summary>
+    /// For the host, before it draws: the next larger picture let go whose GPU copy it gives back now. Any thread; a
+    /// picture wanted back meanwhile is answered all the same and is no longer <see cref="Texture2D.LetGo"/>.
+    /// </summary>
+    public static bool NextLetGo([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? picture)
+    {
+        while (letGo.TryDequeue(out picture))
+            if (picture.LetGo) return true;
+        picture = null;
+        return false;
+    }
+
+    private void LetGo(int i)
+    {
+        // One under way arrives first; one that cannot be had stays said, not tried again.
+        if (decoding[i] is not { IsCompleted: true } task || task.Result.Picture is not { } picture) return;
+        decoding[i] = null;
+        picture.LetGo = true;
+        picture.ReleasePixels();
+        letGo.Enqueue(picture);
+        Log.Info("Sprite picture \"" + Log.Outside(names[i]) + "\" let go: no draw took it for " + UnusedFor + " s.");
     }
 
     /// <summary>Decodes the scale a draw at this size takes now, on the calling thread, and answers it (for tests and tools).</summary>
@@ -112,7 +155,10 @@ public sealed class TextureVariants
     {
         try
         {
-            return decode();
+            var (picture, problem) = decode();
+            // A page decoded once before keeps its picture, its pixels dropped: read again here, not in a frame.
+            if (picture is { HasPixels: false }) _ = picture.Pixels;
+            return (picture, problem);
         }
         finally
         {

@@ -55,6 +55,38 @@ public sealed class LargerScaleTests : IDisposable
         Assert.DoesNotContain(rt.LogCapture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void AScaleNoDrawTookForAWhileIsLetGoAndReadAgainOnAWorkerWhenADrawWantsItBack()
+    {
+        WriteIndex("""{ "scale": 2, "file": "Main@2x.png", "width": 16, "height": 8 }""");
+        using var rt = Start();
+        var page = rt.Resources.Load<Sprite>("A")!.Texture;
+        var larger = page.Larger!;
+        var twice = larger.ForNow(page, 1.5f);
+        // Taken by a draw every second: kept however long.
+        for (var t = 0; t <= 30; t++) Assert.Same(twice, page.ForOnScreenScale(1.5f, t));
+
+        // The window shrank: kept for a while, then let go, its pixels dropped and its GPU copy to be given back.
+        Assert.Same(page, page.ForOnScreenScale(0.8f, 30 + TextureVariants.UnusedFor - 0.5));
+        Assert.True(larger.WasAskedFor(2));
+        Assert.Same(page, page.ForOnScreenScale(0.8f, 30 + TextureVariants.UnusedFor));
+        Assert.False(larger.WasAskedFor(2));
+        Assert.True(twice.LetGo);
+        Assert.False(twice.HasPixels);
+        var given = false;
+        while (TextureVariants.NextLetGo(out var picture)) given |= picture == twice;
+        Assert.True(given);
+
+        // Wanted back: the 1 x page is drawn while the larger one is read again, not in the frame.
+        Assert.Same(page, page.ForOnScreenScale(1.5f, 100));
+        Assert.True(larger.WasAskedFor(2));
+        var again = larger.ForNow(page, 1.5f);
+        Assert.Equal((16, 8), (again.Width, again.Height));
+        Assert.True(again.HasPixels);
+        Assert.False(again.LetGo);
+        Assert.Same(again, page.ForOnScreenScale(1.5f, 101));
+    }
+
     public static TheoryData<string, string> FaultyScales => new()
     {
         // the page's scales, what the warning says
