@@ -375,6 +375,17 @@ public sealed class ResourceStore
         letGo.Enqueue(texture);
     }
 
+    /// <summary>
+    /// True while <see cref="LoadWhenReady"/>'s answer for this path may still change by itself: a read of it under way,
+    /// or the start's preload not done with the files yet. False for one that cannot be had: no use asking every frame.
+    /// </summary>
+    public bool IsBeingRead(string path)
+    {
+        foreach (var read in reads)
+            if (read.Path == path) return true;
+        return preloadingFiles is { IsCompleted: false } && !sprites.ContainsKey(path);
+    }
+
     /// <summary>True when the sprite is in the store and not let go (what a window holds, for tests and memory checks).</summary>
     public bool IsResident(string path) => sprites.TryGetValue(path, out var sprite) && !sprite.Texture.LetGo;
 

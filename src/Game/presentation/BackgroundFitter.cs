@@ -43,7 +43,8 @@ public sealed class BackgroundFitter : Component
         size = view.OrthographicSize;
         var wide = width > height;
         var wanted = NightSky.For(wide);
-        reading = wanted == null;
+        // One that cannot be had (said once in the log) is not asked for again until the window changes.
+        reading = wanted == null && NightSky.IsBeingRead(wide);
         var sprite = wanted ?? renderer.Sprite;
         if (sprite == null) return;
         renderer.Sprite = sprite;

@@ -20,6 +20,15 @@ public static class NightSky
         return star != null && sparkle != null ? sky : null;
     }
 
+    /// <summary>True while the sky for this shape is still being read; false once it is there or cannot be had.</summary>
+    public static bool IsBeingRead(bool wide)
+    {
+        if (Runtime.Current?.Resources is not { } resources) return false;
+        if (!wide) return resources.IsBeingRead(Portrait);
+        return resources.IsBeingRead(BackgroundFitter.WideSky) || resources.IsBeingRead(BackgroundFitter.WideStar)
+            || resources.IsBeingRead(BackgroundFitter.WideSparkle);
+    }
+
     /// <summary>Lets the other shape's sky go, once this shape's is drawn.</summary>
     public static void LetOtherGo(bool wide) => Runtime.Current?.Resources.LetGo(wide ? Portrait : BackgroundFitter.WideSky);
 }

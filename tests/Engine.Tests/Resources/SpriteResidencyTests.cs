@@ -84,12 +84,15 @@ public class SpriteResidencyTests
 
         Assert.Null(store.LoadWhenReady("Tall"));
         Assert.Null(store.LoadWhenReady("Broken"));
+        Assert.True(store.IsBeingRead("Tall") && store.IsBeingRead("Broken"));
         store.WaitForReads();
         Assert.Equal(Pixels, store.LoadWhenReady("Tall")!.Texture.Pixels);
         Assert.Null(store.LoadWhenReady("Broken"));
         Assert.Null(store.LoadWhenReady("Missing"));
         store.WaitForReads();
         Assert.Null(store.LoadWhenReady("Broken"));
+        // Nothing more to wait for: a caller stops asking.
+        Assert.False(store.IsBeingRead("Tall") || store.IsBeingRead("Broken") || store.IsBeingRead("Missing"));
         Assert.Single(rt.LogCapture!.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Broken"));
     }
 

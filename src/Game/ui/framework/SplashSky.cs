@@ -19,7 +19,7 @@ public sealed class SplashSky : Component
         (width, height) = (screen.Width, screen.Height);
         var wide = width > height;
         var sprite = NightSky.For(wide);
-        reading = sprite == null;
+        reading = sprite == null && NightSky.IsBeingRead(wide);
         if (sprite == null || GetComponent<Image>() is not { } image) return;
         image.Sprite = sprite;
         image.Enabled = true;
