@@ -29,6 +29,8 @@ public sealed class BackgroundFitter : Component
     private int height;
     private float size;
     private bool reading = true;
+    // The shape of the sky drawn since the last frame: the other one goes now, not in the frame that uploads this one.
+    private bool? otherGoes;
     private SceneObject? stars;
     private Transform[] starPlaces = [];
     private Vector3[] starShapes = [];
@@ -36,6 +38,11 @@ public sealed class BackgroundFitter : Component
     protected override void Update()
     {
         if (view == null || GetComponent<SpriteRenderer>() is not { } renderer) return;
+        if (otherGoes is { } shownWide)
+        {
+            otherGoes = null;
+            NightSky.LetOtherGo(shownWide);
+        }
         var screen = Runtime.Screen;
         if (!reading && screen.Width == width && screen.Height == height && view.OrthographicSize == size) return;
         width = screen.Width;
@@ -58,7 +65,7 @@ public sealed class BackgroundFitter : Component
 
         if (sprite.Name == WideSky) PlaceStars(viewWidth, viewHeight);
         else stars?.SetActive(false);
-        if (wanted != null) NightSky.LetOtherGo(wide);
+        if (wanted != null) otherGoes = wide;
     }
 
     /// <summary>Spreads the stars over the view, each as large against the view's height as it is in the portrait sky.</summary>

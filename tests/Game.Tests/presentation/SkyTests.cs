@@ -123,7 +123,8 @@ public class SkyTests
             game.Runtime.SetScreenSize(size[0], size[1]);
             game.Step();
             game.Runtime.Resources.WaitForReads();
-            game.Step();
+            // Drawn in the next frame; the other goes in the one after.
+            game.Step(2);
         }
 
         var store = game.Runtime.Resources;

@@ -19,6 +19,8 @@ internal static class UiDriver
     {
         Boot(game);
         game.RunFor(3.1f);
+        // The sky is read on a worker: in place before what a test looks at, however busy the machine.
+        game.Runtime.Resources.WaitForReads();
         game.RunFor(2f);
     }
 

@@ -11,9 +11,16 @@ public sealed class SplashSky : Component
     private int width;
     private int height;
     private bool reading = true;
+    // As behind the board: the other sky goes the frame after this one is first drawn.
+    private bool? otherGoes;
 
     protected override void Update()
     {
+        if (otherGoes is { } shownWide)
+        {
+            otherGoes = null;
+            NightSky.LetOtherGo(shownWide);
+        }
         var screen = Runtime.Screen;
         if (!reading && screen.Width == width && screen.Height == height) return;
         (width, height) = (screen.Width, screen.Height);
@@ -24,6 +31,6 @@ public sealed class SplashSky : Component
         image.Sprite = sprite;
         image.Enabled = true;
         GetComponent<ImageAdapter>()?.FitToSprite();
-        NightSky.LetOtherGo(wide);
+        otherGoes = wide;
     }
 }
