@@ -20,6 +20,8 @@ public sealed class WindowBackgroundTests
         Assert.True(LevelOver(w, 1) > MusicLevel, "No music was heard before the window was minimised.");
 
         Minimise(w);
+        // What the device mixed before the pause may still reach the file after the line: a moment of it is let by.
+        LevelOver(w, 0.5);
         var cpu = Process.GetProcessById(w.Process.Id);
         var cpuBefore = cpu.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
