@@ -25,12 +25,10 @@ public sealed class BackgroundFitter : Component
 
     public Camera? view;
 
+    private readonly NightSky sky = new();
     private int width;
     private int height;
     private float size;
-    private bool reading = true;
-    // The shape of the sky drawn since the last frame: the other one goes now, not in the frame that uploads this one.
-    private bool? otherGoes;
     private SceneObject? stars;
     private Transform[] starPlaces = [];
     private Vector3[] starShapes = [];
@@ -38,21 +36,14 @@ public sealed class BackgroundFitter : Component
     protected override void Update()
     {
         if (view == null || GetComponent<SpriteRenderer>() is not { } renderer) return;
-        if (otherGoes is { } shownWide)
-        {
-            otherGoes = null;
-            NightSky.LetOtherGo(shownWide);
-        }
+        sky.LetOtherGo();
         var screen = Runtime.Screen;
-        if (!reading && screen.Width == width && screen.Height == height && view.OrthographicSize == size) return;
+        if (!sky.IsReading && screen.Width == width && screen.Height == height && view.OrthographicSize == size) return;
         width = screen.Width;
         height = screen.Height;
         size = view.OrthographicSize;
         var wide = width > height;
-        var wanted = NightSky.For(wide);
-        // One that cannot be had (said once in the log) is not asked for again until the window changes.
-        reading = wanted == null && NightSky.IsBeingRead(wide);
-        var sprite = wanted ?? renderer.Sprite;
+        var sprite = sky.For(wide) ?? renderer.Sprite;
         if (sprite == null) return;
         renderer.Sprite = sprite;
 
@@ -65,7 +56,6 @@ public sealed class BackgroundFitter : Component
 
         if (sprite.Name == WideSky) PlaceStars(viewWidth, viewHeight);
         else stars?.SetActive(false);
-        if (wanted != null) otherGoes = wide;
     }
 
     /// <summary>Spreads the stars over the view, each as large against the view's height as it is in the portrait sky.</summary>

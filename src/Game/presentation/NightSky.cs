@@ -2,15 +2,40 @@ using Tolva.Engine;
 
 /// <summary>
 /// Which night sky a window of its shape shows: the design's painted one in a portrait window, the wide one (its smooth
-/// picture and its stars) in a window wider than tall. A window holds only the one it shows: the other is let go once this
-/// one is drawn in its place, and read again on a worker when the window changes shape back.
+/// picture and its stars) in a window wider than tall. A window holds only the one it shows: the other is let go the
+/// frame after this one is first drawn (not in the frame that uploads it), and read again on a worker when the window
+/// changes shape back. Each component that draws a sky keeps one of these.
 /// </summary>
-public static class NightSky
+public sealed class NightSky
 {
     public const string Portrait = "UI/Background";
 
-    /// <summary>The sky's picture for this shape, or null while it (or a wide one's star) is still being read.</summary>
-    public static Sprite? For(bool wide)
+    private bool? otherGoes;
+
+    /// <summary>True while the sky asked for last is still being read: worth asking again though the window did not change.</summary>
+    public bool IsReading { get; private set; } = true;
+
+    /// <summary>Once a frame, before <see cref="For"/>: lets the other shape's sky go once this one was drawn.</summary>
+    public void LetOtherGo()
+    {
+        if (otherGoes is not { } shownWide) return;
+        otherGoes = null;
+        Runtime.Current?.Resources.LetGo(shownWide ? Portrait : BackgroundFitter.WideSky);
+    }
+
+    /// <summary>
+    /// The sky's picture for this shape, to be drawn now; null while it (or a wide one's star) is still read, or when it
+    /// cannot be had (said once in the log), and the caller keeps what it drew.
+    /// </summary>
+    public Sprite? For(bool wide)
+    {
+        var sprite = Find(wide);
+        IsReading = sprite == null && IsBeingRead(wide);
+        if (sprite != null) otherGoes = wide;
+        return sprite;
+    }
+
+    private static Sprite? Find(bool wide)
     {
         if (Runtime.Current?.Resources is not { } resources) return null;
         if (!wide) return resources.LoadWhenReady(Portrait);
@@ -20,15 +45,11 @@ public static class NightSky
         return star != null && sparkle != null ? sky : null;
     }
 
-    /// <summary>True while the sky for this shape is still being read; false once it is there or cannot be had.</summary>
-    public static bool IsBeingRead(bool wide)
+    private static bool IsBeingRead(bool wide)
     {
         if (Runtime.Current?.Resources is not { } resources) return false;
         if (!wide) return resources.IsBeingRead(Portrait);
         return resources.IsBeingRead(BackgroundFitter.WideSky) || resources.IsBeingRead(BackgroundFitter.WideStar)
             || resources.IsBeingRead(BackgroundFitter.WideSparkle);
     }
-
-    /// <summary>Lets the other shape's sky go, once this shape's is drawn.</summary>
-    public static void LetOtherGo(bool wide) => Runtime.Current?.Resources.LetGo(wide ? Portrait : BackgroundFitter.WideSky);
 }

@@ -8,29 +8,19 @@ namespace Tolva;
 /// </summary>
 public sealed class SplashSky : Component
 {
+    private readonly NightSky sky = new();
     private int width;
     private int height;
-    private bool reading = true;
-    // As behind the board: the other sky goes the frame after this one is first drawn.
-    private bool? otherGoes;
 
     protected override void Update()
     {
-        if (otherGoes is { } shownWide)
-        {
-            otherGoes = null;
-            NightSky.LetOtherGo(shownWide);
-        }
+        sky.LetOtherGo();
         var screen = Runtime.Screen;
-        if (!reading && screen.Width == width && screen.Height == height) return;
+        if (!sky.IsReading && screen.Width == width && screen.Height == height) return;
         (width, height) = (screen.Width, screen.Height);
-        var wide = width > height;
-        var sprite = NightSky.For(wide);
-        reading = sprite == null && NightSky.IsBeingRead(wide);
-        if (sprite == null || GetComponent<Image>() is not { } image) return;
+        if (sky.For(width > height) is not { } sprite || GetComponent<Image>() is not { } image) return;
         image.Sprite = sprite;
         image.Enabled = true;
         GetComponent<ImageAdapter>()?.FitToSprite();
-        otherGoes = wide;
     }
 }
