@@ -163,6 +163,30 @@ public class DirectionalFocusTests
         using var game = Game(width, height);
         Assert.IsAssignableFrom<Window>(UIMgr.Instance.OpenWindow(name));
         game.Step(2);
+        ArrowsReachWhatTabReaches(game, name);
+    }
+
+    /// <summary>The picker opens beside its block, so its buttons lie differently at each corner of the board.</summary>
+    [Theory]
+    [InlineData(750, 1334, 0, 0)]
+    [InlineData(750, 1334, 9, 9)]
+    [InlineData(1920, 1080, 0, 9)]
+    [InlineData(1920, 1080, 9, 0)]
+    public void EveryColourOfThePickerIsReachedByTheArrowsAlone(int width, int height, int x, int y)
+    {
+        using var game = Game(width, height);
+        var board = GameManager.Instance!;
+        var hud = Assert.IsType<MainWindow>(UIMgr.Instance.Windows[0]);
+        UiDriver.Click(game, hud.btnChangeColor!);
+        UiDriver.ClickAt(game, UiDriver.BlockScreenPoint(board, x, y));
+        game.Step(2);
+        var picker = Assert.IsType<SelectBlockWindow>(UIMgr.Instance.Windows[^1]);
+        Assert.Equal(4, picker.Items.Count);
+        ArrowsReachWhatTabReaches(game, "the picker");
+    }
+
+    private static void ArrowsReachWhatTabReaches(GameTestRuntime game, string name)
+    {
         var navigator = KeyboardNavigator.Instance!;
         var start = navigator.Focused ?? throw new InvalidOperationException(name + " gave no button the focus");
         var byTab = new HashSet<SceneObject> { start };
