@@ -45,27 +45,23 @@ internal static class DrawListBuilder
 
     private static void BuildWorld(RenderRegistry registry, DrawList list, Camera camera)
     {
-        var sorted = registry.SortedSprites;
-        sorted.Clear();
         var sprites = registry.Sprites;
+        var order = registry.DrawOrder;
+        if (order.Length < sprites.Count) order = registry.DrawOrder = new DrawOrderEntry[Math.Max(sprites.Count, order.Length * 2)];
+        var count = 0;
         for (var i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            if (s.Sprite != null && s.IsActiveAndEnabled && !s.IsUnderCanvas) sorted.Add(s);
+            if (s.Sprite != null && s.IsActiveAndEnabled && !s.IsUnderCanvas) order[count++] = new DrawOrderEntry(s);
         }
-        StableSort.Sort(sorted, CompareDrawOrder);
+        // Sprites wake in another order than they are drawn in, so an insertion sort moved hundreds of them every
+        // frame, reading their world position at each step; each one's place is now read once and sorted in n log n.
+        var drawn = order.AsSpan(0, count);
+        drawn.Sort();
         var mapping = camera.Mapping;
-        for (var i = 0; i < sorted.Count; i++) sorted[i].Emit(list, mapping, sorted[i].SortingOrder, false);
-    }
-
-    private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
-    {
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        var az = a.Transform.Position.Z;
-        var bz = b.Transform.Position.Z;
-        // Larger z is farther away and draws first.
-        if (az != bz) return bz.CompareTo(az);
-        return a.Sequence.CompareTo(b.Sequence);
+        for (var i = 0; i < drawn.Length; i++) drawn[i].Sprite.Emit(list, mapping, drawn[i].Sprite.SortingOrder, false);
+        // Nothing outlives the frame in the scratch array: a sprite let go is not held by it.
+        drawn.Clear();
     }
 
     private static void DrawObject(Runtime runtime, DrawList list, SceneObject obj, in ScreenMapping mapping, int order, RectF? scissor)

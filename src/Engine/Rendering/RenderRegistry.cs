@@ -18,8 +18,8 @@ internal sealed class RenderRegistry
     /// <summary>Active root canvases in drawing order; rebuilt by <see cref="SortRootCanvases"/>.</summary>
     public List<Canvas> SortedCanvases { get; } = new();
 
-    /// <summary>World sprites in drawing order; rebuilt by the draw list builder.</summary>
-    public List<SpriteRenderer> SortedSprites { get; } = new();
+    /// <summary>The draw list builder's scratch array for world sprites in drawing order.</summary>
+    public DrawOrderEntry[] DrawOrder { get; set; } = new DrawOrderEntry[64];
 
     public bool WarnedNoMainCamera { get; set; }
 
