@@ -64,20 +64,44 @@ public sealed class FrameDiffTests
     }
 
     [Fact]
-    public void AMergedPairSwallowsWhatItsUnionNowTouches()
+    public void AMergedPairStaysApartFromWhatItsUnionCrossesWhenOneBoxWouldPaintMore()
     {
         var region = new DirtyRegion();
         // A tall thin one between two small ones, six far off; the small two are the cheapest pair, and their union
-        // crosses the thin one.
+        // crosses the thin one: as one box with it they would paint 5000 pixels for 1100.
         region.Add(new Rectangle(22, 0, 6, 100));
         for (var i = 0; i < 6; i++) region.Add(new Rectangle(1000 + i * 200, 500, 10, 10));
         region.Add(new Rectangle(0, 45, 10, 10));
         region.Add(new Rectangle(40, 45, 10, 10));
 
         var found = Enumerable.Range(0, region.Count).Select(i => region[i]).ToList();
-        Assert.Equal(7, found.Count);
-        Assert.Contains(new Rectangle(0, 0, 50, 100), found);
-        Assert.All(found, a => Assert.DoesNotContain(found, b => a != b && a.Intersects(b)));
+        Assert.Equal(8, found.Count);
+        Assert.Contains(new Rectangle(0, 45, 50, 10), found);
+        Assert.Contains(new Rectangle(22, 0, 6, 100), found);
+        Assert.Equal(500 + 600 + 6 * 100, region.Area);
+    }
+
+    public static TheoryData<string, Rectangle[], Rectangle[]> Touching => new()
+    {
+        { "side by side, as tall: one", [new(0, 0, 10, 10), new(10, 0, 10, 10)], [new(0, 0, 20, 10)] },
+        { "overlapping a little, as tall: one", [new(0, 0, 12, 10), new(10, 0, 12, 10)], [new(0, 0, 22, 10)] },
+        { "one inside the other: the outer", [new(0, 0, 30, 30), new(10, 10, 5, 5)], [new(0, 0, 30, 30)] },
+        // Two pulsing blocks of an L that overlap at a corner: their box would add 2 × 90 × 90 pixels.
+        { "an overlapping corner: apart", [new(0, 0, 100, 100), new(90, 90, 100, 100)], [new(0, 0, 100, 100), new(90, 90, 100, 100)] },
+        // A hint's group of five, scaled up so each overlaps its neighbours: the column of four and the one beside it.
+        { "a column and one beside its foot", [new(100, 0, 100, 100), new(100, 90, 100, 100), new(100, 180, 100, 100), new(100, 270, 100, 100), new(10, 270, 100, 100)],
+            [new(100, 0, 100, 370), new(10, 270, 100, 100)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Touching))]
+    public void TouchingRectanglesMergeWhenTheirUnionPaintsNoMoreThanTheyDoApart(string name, Rectangle[] added, Rectangle[] expected)
+    {
+        var region = new DirtyRegion();
+        foreach (var rect in added) region.Add(rect);
+
+        var found = Enumerable.Range(0, region.Count).Select(i => region[i]).OrderBy(r => r.X).ThenBy(r => r.Y);
+        Assert.True(expected.OrderBy(r => r.X).ThenBy(r => r.Y).SequenceEqual(found), name + ": " + string.Join(", ", found));
     }
 
     private static (CommandSpan[], VertexPositionColorTexture[], int[]) Frame(Quad[] quads)

@@ -50,7 +50,7 @@ internal sealed class DirtyRegion
             merged = false;
             for (var i = 0; i < Count; i++)
             {
-                if (!Touches(rectangles[i], rect)) continue;
+                if (!Touches(rectangles[i], rect) || !CheaperAsOne(rectangles[i], rect)) continue;
                 rect = Rectangle.Union(rectangles[i], rect);
                 rectangles[i] = rectangles[--Count];
                 merged = true;
@@ -75,6 +75,11 @@ internal sealed class DirtyRegion
             }
         return best;
     }
+
+    // Two rectangles drawn apart paint their overlap twice; their union paints the corners neither needs. The
+    // pulsing blocks of a hint overlap their neighbours a little and may form an L: as one box they were half again
+    // the pixels.
+    private static bool CheaperAsOne(Rectangle a, Rectangle b) => AreaOf(Rectangle.Union(a, b)) <= AreaOf(a) + AreaOf(b);
 
     private static long AreaOf(Rectangle r) => (long)r.Width * r.Height;
 
