@@ -25,6 +25,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly BlendState blended;
     private readonly TextDrawer text;
     private readonly DirtyRegion dirty = new();
+    private readonly RedrawPlan plan = new();
     private FrameGeometry frame = new();
     private FrameGeometry last = new();
     private bool hasLastFrame;
@@ -113,7 +114,12 @@ internal sealed class DrawListRenderer : IDisposable
 
         var firstClearIndex = frame.IndexCount;
         if (!whole)
-            for (var i = 0; i < dirty.Count; i++) frame.AddRectangle(dirty[i], clearColor, map);
+        {
+            plan.Make(frame.Batches.AsSpan(0, frame.BatchCount), dirty);
+            // A quad of the clear colour for each rectangle no opaque quad covers, in the plan's order.
+            for (var s = 0; s < plan.Count; s++)
+                if (plan[s].Batch == RedrawStep.Clear) frame.AddRectangle(plan[s].Scissor, clearColor, map);
+        }
         Upload();
         if (whole)
         {
@@ -157,7 +163,9 @@ internal sealed class DrawListRenderer : IDisposable
                     if (command.FirstIndex < 0 || command.IndexCount <= 0 || command.FirstIndex + command.IndexCount > engineIndexCount) break;
                     var texture = textures.Of(PictureFor(list, command, map, now));
                     var opaque = command.Texture is { IsOpaque: true } && OpaqueColours(list, command.FirstIndex, command.IndexCount);
-                    frame.AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor, opaque);
+                    var cover = opaque ? OpaqueCover.Of(frame.Vertices, frame.Indices, command.FirstIndex, command.IndexCount, map) : Rectangle.Empty;
+                    if (clip) cover = Rectangle.Intersect(cover, scissor);
+                    frame.AddBatch(texture, command.FirstIndex, command.IndexCount, clip, scissor, opaque, cover);
                     frame.AddSpan(command, texture, command.FirstIndex, command.IndexCount, clip, scissor);
                     break;
                 case DrawCommandKind.Text:
@@ -181,20 +189,25 @@ internal sealed class DrawListRenderer : IDisposable
     private void DrawDirty(int firstClearIndex)
     {
         BeginBatches();
-        for (var r = 0; r < dirty.Count; r++)
+        var clears = 0;
+        var drawn = RedrawStep.Clear;
+        for (var s = 0; s < plan.Count; s++)
         {
-            var area = dirty[r];
-            // Each rectangle starts from the clear colour, then everything is drawn again inside it.
-            DrawBatch(new RenderBatch { Texture = textures.White, FirstIndex = firstClearIndex + r * 6, IndexCount = 6, Opaque = true }, true, area);
-            for (var i = 0; i < frame.BatchCount; i++)
+            var step = plan[s];
+            if (step.Batch == RedrawStep.Clear)
             {
-                ref readonly var batch = ref frame.Batches[i];
-                // A batch wholly outside the rectangle would only cost its draw call.
-                if (!batch.Bounds.Intersects(area)) continue;
-                var limit = batch.Clipped ? Rectangle.Intersect(batch.Scissor, area) : area;
-                if (limit.Width <= 0 || limit.Height <= 0) continue;
-                DrawBatch(batch, true, limit);
+                DrawBatch(new RenderBatch { Texture = textures.White, FirstIndex = firstClearIndex + clears++ * 6, IndexCount = 6, Opaque = true }, true, step.Scissor);
+                continue;
             }
+            ref readonly var batch = ref frame.Batches[step.Batch];
+            if (step.Batch != drawn) DrawBatch(batch, true, step.Scissor);
+            else
+            {
+                // The same batch in the next rectangle: only the scissor moves.
+                device.ScissorRectangle = step.Scissor;
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.FirstIndex, batch.IndexCount / 3);
+            }
+            drawn = step.Batch;
         }
     }
 

@@ -103,7 +103,8 @@ internal sealed class FrameGeometry
     }
 
     /// <summary>Adds triangles to the last batch when they continue it in texture, clip and blending, else starts a batch.</summary>
-    public void AddBatch(XnaTexture texture, int firstIndex, int count, bool clip, Rectangle scissor, bool opaque = false)
+    public void AddBatch(XnaTexture texture, int firstIndex, int count, bool clip, Rectangle scissor, bool opaque = false,
+        Rectangle cover = default)
     {
         if (BatchCount > 0)
         {
@@ -112,6 +113,7 @@ internal sealed class FrameGeometry
                 && last.FirstIndex + last.IndexCount == firstIndex)
             {
                 last.IndexCount += count;
+                if ((long)cover.Width * cover.Height > (long)last.Cover.Width * last.Cover.Height) last.Cover = cover;
                 return;
             }
         }
@@ -119,6 +121,7 @@ internal sealed class FrameGeometry
         Batches[BatchCount++] = new RenderBatch
         {
             Texture = texture, FirstIndex = firstIndex, IndexCount = count, Clipped = clip, Scissor = scissor, Opaque = opaque,
+            Cover = cover,
         };
     }
 

@@ -17,4 +17,7 @@ internal struct RenderBatch
     /// <summary>The back-buffer pixels its triangles reach (found once the frame is collected).</summary>
     public Rectangle Bounds;
     public Rectangle Scissor;
+
+    /// <summary>Back-buffer pixels one of its opaque quads covers whole, inside its clip (empty when none does).</summary>
+    public Rectangle Cover;
 }
