@@ -40,7 +40,7 @@ for (var rep = 0; rep < settings.Repetitions; rep++)
     for (var i = 0; i < all.Count; i++)
     {
         var contender = all[(i + rep) % all.Count];
-        var sample = runner.Run(contender);
+        var sample = runner.Run(contender, rep);
         if (sample == null) continue;
         samples[contender].Add(sample);
         Console.WriteLine(FormattableString.Invariant(

@@ -16,20 +16,20 @@ internal sealed class Runner : IDisposable
     // One data folder per game for the whole bench, as a returning player has one: what a run leaves there for the
     // next start (the list of methods to compile ahead, the logs) is there; the preferences are written anew each run.
     private readonly Dictionary<string, string> dataFolders = new();
-    private int tapSeed = 1;
 
     public Runner(BenchSettings settings)
     {
         this.settings = settings;
     }
 
-    public Sample? Run(Contender contender)
+    /// <summary>Runs one program once; every program of a repetition gets the same cells tapped while playing.</summary>
+    public Sample? Run(Contender contender, int repetition)
     {
         // The floor keeps nothing.
-        if (contender.IsFloor) return RunIn(contender, "");
+        if (contender.IsFloor) return RunIn(contender, "", repetition);
         if (!dataFolders.TryGetValue(contender.Name, out var data))
             dataFolders[contender.Name] = data = Directory.CreateTempSubdirectory("windowbench-").FullName;
-        return RunIn(contender, data);
+        return RunIn(contender, data, repetition);
     }
 
     public void Dispose()
@@ -40,7 +40,7 @@ internal sealed class Runner : IDisposable
         }
     }
 
-    private Sample? RunIn(Contender contender, string data)
+    private Sample? RunIn(Contender contender, string data, int repetition)
     {
         var info = new ProcessStartInfo(contender.RunsOnDotnet ? "dotnet" : contender.Program)
         {
@@ -89,7 +89,8 @@ internal sealed class Runner : IDisposable
 
             var playFrom = DateTime.UtcNow;
             var playCpu = ProcFs.CpuSeconds(process.Id);
-            var random = new Random(tapSeed++);
+            // The same taps for every build of a repetition: what a tap clears decides most of a playing window's cost.
+            var random = new Random(repetition + 1);
             var nextTap = playFrom;
             while (DateTime.UtcNow < playFrom + TimeSpan.FromSeconds(settings.Seconds))
             {
