@@ -62,6 +62,35 @@ public sealed class AtlasAssetsTests
     }
 
     [Fact]
+    public void NothingOnAPageShowsOutsideItsSpritesAndTheirPaddingAtEveryScale()
+    {
+        // A sprite drawn only at its own shape is cut down to the part with any opacity; what was cut must be clear.
+        var (index, pages) = Read();
+        var pad = index.GetProperty("padding").GetInt32();
+        var folder = Path.Combine(Root, "Atlas");
+        var numbered = index.GetProperty("pages").EnumerateArray().ToArray();
+        Assert.Contains(index.GetProperty("sprites").EnumerateArray(), s => s.TryGetProperty("pivot", out _));
+        for (var p = 0; p < pages.Length; p++)
+        {
+            var scales = new List<(int Scale, Texture2D Pixels)> { (1, pages[p]) };
+            foreach (var larger in numbered[p].GetProperty("scales").EnumerateArray())
+                scales.Add((larger.GetProperty("scale").GetInt32(),
+                    ImageCodec.DecodePng(File.ReadAllBytes(Path.Combine(folder, larger.GetProperty("file").GetString()!)))!));
+            foreach (var (scale, page) in scales)
+            {
+                var owned = new bool[page.Width * page.Height];
+                foreach (var r in Regions(index, pages).Where(r => r.Page == pages[p]))
+                    for (var y = Math.Max(0, (r.Y - pad) * scale); y < Math.Min(page.Height, (r.Y + r.H + pad) * scale); y++)
+                    for (var x = Math.Max(0, (r.X - pad) * scale); x < Math.Min(page.Width, (r.X + r.W + pad) * scale); x++)
+                        owned[y * page.Width + x] = true;
+                for (var i = 0; i < owned.Length; i++)
+                    if (!owned[i] && page.Pixels[i * 4 + 3] != 0)
+                        Assert.Fail("page " + p + " at " + scale + " x shows alpha " + page.Pixels[i * 4 + 3] + " at (" + i % page.Width + ", " + i / page.Width + "), outside every sprite");
+            }
+        }
+    }
+
+    [Fact]
     public void ASpriteSampledFromItsPageAtItsEdgesMatchesThePictureAloneAtEveryScaleTheGameUses()
     {
         var (index, pages) = Read();
@@ -88,6 +117,8 @@ public sealed class AtlasAssetsTests
     {
         var fromPage = Bilinear(page, (x0 + u * w) / page.Width, (y0 + v * h) / page.Height);
         var own = Bilinear(alone, u, v);
+        // A clear sample shows nothing, whatever its colour (a trimmed sprite's edge lies in clear pixels).
+        if (fromPage[3] == 0 && own[3] == 0) return;
         for (var c = 0; c < 4; c++)
             if (Math.Abs(fromPage[c] - own[c]) > 0.01)
                 Assert.Fail(name + " at scale " + scale + ", (u, v) = (" + u + ", " + v + "): channel " + c + " is "

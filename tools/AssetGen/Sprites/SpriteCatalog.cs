@@ -18,22 +18,22 @@ public static class SpriteCatalog
             list.Add(new SpriteDefinition("Blocks/" + kind.FileName, BlockPainter.Size, BlockPainter.Size, c => BlockPainter.Paint(c, kind)));
         }
 
-        list.Add(new SpriteDefinition("Effects/broken_new.png", ShardBurstPainter.Size, ShardBurstPainter.Size, ShardBurstPainter.Paint));
+        list.Add(new SpriteDefinition("Effects/broken_new.png", ShardBurstPainter.Size, ShardBurstPainter.Size, ShardBurstPainter.Paint, Trim: true));
         foreach (var kind in BlockKind.Painted)
         {
-            list.Add(new SpriteDefinition($"Effects/star_{kind.Name.ToLowerInvariant()}.png", SparkleBurstPainter.Size, SparkleBurstPainter.Size, c => SparkleBurstPainter.Paint(c, kind)));
+            list.Add(new SpriteDefinition($"Effects/star_{kind.Name.ToLowerInvariant()}.png", SparkleBurstPainter.Size, SparkleBurstPainter.Size, c => SparkleBurstPainter.Paint(c, kind), Trim: true));
         }
 
         for (int i = 0; i < PraisePainter.Looks.Count; i++)
         {
             var look = PraisePainter.Looks[i];
             int index = i;
-            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index), Atlas: SpriteDefinition.PraiseAtlas));
-            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true), Atlas: SpriteDefinition.PraiseAtlas));
+            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index), Atlas: SpriteDefinition.PraiseAtlas, Trim: true));
+            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true), Atlas: SpriteDefinition.PraiseAtlas, Trim: true));
         }
 
-        list.Add(new SpriteDefinition("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint));
-        list.Add(new SpriteDefinition("Effects/flash.png", FlashPainter.Size, FlashPainter.Size, FlashPainter.Paint));
+        list.Add(new SpriteDefinition("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint, Trim: true));
+        list.Add(new SpriteDefinition("Effects/flash.png", FlashPainter.Size, FlashPainter.Size, FlashPainter.Paint, Trim: true));
         AddUi(list, fonts);
         return list;
     }

@@ -10,6 +10,8 @@ namespace Tolva.AssetGen.Sprites;
 /// <param name="Preload">False for a file of its own the game reads only when it needs it, not in the start's preload.</param>
 /// <param name="PreloadIn">"tall" or "wide": a file of its own preloaded only when the window starts in that shape.</param>
 /// <param name="PixelsPerUnit">Its pixels per world unit (100 unless painted larger than the size it is drawn at).</param>
+/// <param name="Trim">The game draws it only at its own shape around its centre, never stretched or sliced: the index gives
+/// only the part with any opacity (see <see cref="Atlas.SpriteTrim"/>), so its clear corners cost no pixels.</param>
 public sealed record SpriteDefinition(
     string Path,
     int Width,
@@ -21,7 +23,8 @@ public sealed record SpriteDefinition(
     string? Atlas = SpriteDefinition.MainAtlas,
     float PixelsPerUnit = 100f,
     bool Preload = true,
-    string? PreloadIn = null)
+    string? PreloadIn = null,
+    bool Trim = false)
 {
     /// <summary>The page nearly every sprite shares, so a frame draws them in one batch.</summary>
     public const string MainAtlas = "Main";

@@ -67,8 +67,12 @@ public static class SpriteExporter
             .ThenBy(g => g.Key, StringComparer.Ordinal)
             .Select(g => AtlasPacker.Pack(g.Key, g.Key + ".png", g.ToList()))
             .ToList();
+        var trims = new Dictionary<SpriteDefinition, SpriteTrim>();
         foreach (var page in pages)
         {
+            foreach (var placement in page.Placements)
+                if (placement.Sprite.Definition.Trim && SpriteTrim.Content(placement.Sprite.Image, 1) is { } content)
+                    trims[placement.Sprite.Definition] = content;
             string file = Path.Combine(paths.Atlas, page.File);
             AssetPaths.Write(file, AtlasPainter.Paint(page).EncodePng());
             report.Wrote(file, $"{page.Width}x{page.Height}, {page.Placements.Count} sprites");
@@ -76,6 +80,12 @@ public static class SpriteExporter
             {
                 var images = new RgbaImage[page.Placements.Count];
                 Parallel.For(0, images.Length, i => images[i] = SpriteRenderer.Render(page.Placements[i].Sprite.Definition, scale));
+                for (int i = 0; i < images.Length; i++)
+                {
+                    var definition = page.Placements[i].Sprite.Definition;
+                    if (trims.TryGetValue(definition, out var trim) && SpriteTrim.Content(images[i], scale) is { } content)
+                        trims[definition] = trim.Union(content);
+                }
                 string larger = PageScales.FileAt(file, scale);
                 AssetPaths.Write(larger, AtlasPainter.Paint(page, scale, images).EncodePng());
                 report.Wrote(larger, $"{page.Width * scale}x{page.Height * scale}");
@@ -83,7 +93,7 @@ public static class SpriteExporter
         }
 
         string index = Path.Combine(paths.Atlas, AtlasIndex.File);
-        AssetPaths.Write(index, Encoding.UTF8.GetBytes(AtlasIndex.Write(pages)));
+        AssetPaths.Write(index, Encoding.UTF8.GetBytes(AtlasIndex.Write(pages, trims)));
         report.Wrote(index, $"{pages.Sum(p => p.Placements.Count)} sprites");
         return rendered;
     }

@@ -13,7 +13,8 @@ public static class AtlasIndex
 {
     public const string File = "atlas.json";
 
-    public static string Write(IReadOnlyList<AtlasLayout> pages)
+    /// <param name="trims">For the sprites drawn only at their own shape, the part with any opacity (1 x pixels).</param>
+    public static string Write(IReadOnlyList<AtlasLayout> pages, IReadOnlyDictionary<SpriteDefinition, SpriteTrim>? trims = null)
     {
         var text = new StringBuilder();
         text.Append("{\n  \"padding\": ").Append(AtlasPacker.Padding).Append(",\n  \"pages\": [\n");
@@ -41,7 +42,18 @@ public static class AtlasIndex
         {
             var (page, p) = entries[i];
             var definition = p.Sprite.Definition;
-            text.Append(Invariant($"    {{ \"name\": \"{SpriteName(definition)}\", \"page\": {page}, \"rect\": [{p.X}, {p.Y}, {p.Sprite.Image.Width}, {p.Sprite.Image.Height}]"));
+            int width = p.Sprite.Image.Width, height = p.Sprite.Image.Height;
+            if (trims != null && trims.TryGetValue(definition, out var content)
+                && content.WithMargin(width, height) is var trim && (trim.Width < width || trim.Height < height))
+            {
+                // The sprite's centre stays where its pivot puts it; the pivot counts up from the part's bottom.
+                text.Append(Invariant($"    {{ \"name\": \"{SpriteName(definition)}\", \"page\": {page}, \"rect\": [{p.X + trim.Left}, {p.Y + trim.Top}, {trim.Width}, {trim.Height}]"));
+                text.Append(Invariant($", \"pivot\": [{(width / 2.0 - trim.Left) / trim.Width:0.######}, {(trim.Bottom - height / 2.0) / trim.Height:0.######}]"));
+            }
+            else
+            {
+                text.Append(Invariant($"    {{ \"name\": \"{SpriteName(definition)}\", \"page\": {page}, \"rect\": [{p.X}, {p.Y}, {width}, {height}]"));
+            }
             if (definition.Border is { } b)
             {
                 text.Append(Invariant($", \"border\": [{b.Left}, {b.Bottom}, {b.Right}, {b.Top}]"));
