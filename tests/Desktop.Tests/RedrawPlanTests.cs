@@ -78,6 +78,22 @@ public sealed class RedrawPlanTests
     }
 
     [Fact]
+    public void OverlappingRectanglesAreCutSoNoPixelIsDrawnTwice()
+    {
+        // An L of two bars that share a corner, and a third rectangle inside the second: kept apart, the bars would
+        // blend their corner twice.
+        RenderBatch[] batches = [Batch(bounds: new(0, 0, 100, 100), cover: new(0, 0, 100, 100)), Batch(bounds: new(0, 0, 100, 100))];
+        var plan = Plan(batches, new Rectangle(0, 0, 50, 10), new Rectangle(0, 0, 10, 50), new Rectangle(60, 60, 30, 30));
+
+        var pieces = plan.Where(s => s.Batch == 1).Select(s => s.Scissor).ToList();
+        Assert.Equal(3, pieces.Count);
+        Assert.Contains(new Rectangle(0, 10, 10, 40), pieces);
+        Assert.All(pieces, a => Assert.DoesNotContain(pieces, b => a != b && a.Intersects(b)));
+        Assert.Equal(50 * 10 + 10 * 40 + 30 * 30, pieces.Sum(p => p.Width * p.Height));
+        Assert.Equal(pieces, plan.Where(s => s.Batch == 0).Select(s => s.Scissor));
+    }
+
+    [Fact]
     public void ABatchKeepsTheLargestCoverOfTheQuadsItJoins()
     {
         var frame = new FrameGeometry();

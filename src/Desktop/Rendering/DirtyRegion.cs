@@ -9,7 +9,7 @@ namespace Tolva.Desktop.Rendering;
 /// </summary>
 internal sealed class DirtyRegion
 {
-    public const int MaxRectangles = 8;
+    private const int MaxRectangles = 8;
     private readonly Rectangle[] rectangles = new Rectangle[MaxRectangles + 1];
 
     public int Count { get; private set; }
