@@ -3,9 +3,10 @@ using Microsoft.Xna.Framework;
 namespace Tolva.Desktop.Rendering;
 
 /// <summary>
-/// The parts of the screen a frame must redraw, as a few rectangles in back-buffer pixels; overlapping or touching
-/// rectangles merge, and past a handful the two whose union adds the fewest pixels merge, so effects spread over a
-/// large window (bursts on the board, stars flying to the score) do not become one box over all of it.
+/// The parts of the screen a frame must redraw, as a few rectangles in back-buffer pixels; touching rectangles merge
+/// where their union paints no more than the two apart, and past a handful the two whose union adds the fewest pixels
+/// merge, so effects spread over a large window (bursts on the board, stars flying to the score) do not become one box
+/// over all of it. Rectangles may overlap.
 /// </summary>
 internal sealed class DirtyRegion
 {
@@ -41,7 +42,7 @@ internal sealed class DirtyRegion
         }
     }
 
-    /// <summary>Adds a rectangle, swallowing every one it touches (and those the union then touches).</summary>
+    /// <summary>Adds a rectangle, swallowing every one it touches where that paints no more (and so on for the union).</summary>
     private void Insert(Rectangle rect)
     {
         var merged = true;
