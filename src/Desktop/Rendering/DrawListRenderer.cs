@@ -100,6 +100,7 @@ internal sealed class DrawListRenderer : IDisposable
         // MonoGame deletes a disposed texture at the second present after, and the in-place presenter presents only whole
         // frames.
         if (textures.GiveBackLetGo()) wholeFramesOwed = 2;
+        textures.UploadReadAhead();
         Collect(list, map);
 
         var whole = !surfaceKept || !hasLastFrame || lastClearColor != clearColor || wholeFramesOwed > 0;

@@ -70,6 +70,12 @@ internal sealed class GpuTextures : IDisposable
         return false;
     }
 
+    /// <summary>The pictures the store read ahead of their first draw (a language's praise words), uploaded now.</summary>
+    public void UploadReadAhead()
+    {
+        while (resources.NextToUpload(out var texture)) Of(texture);
+    }
+
     /// <summary>
     /// Gives back the GPU copies of the pictures let go since the last frame (by the store, or a larger scale no draw took
     /// for a while); before a frame is collected. True when it gave any back.

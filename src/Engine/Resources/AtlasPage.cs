@@ -10,9 +10,9 @@ internal sealed class AtlasPage
     private readonly Lazy<Texture2D?> texture;
     private readonly TextureVariants? larger;
 
-    public AtlasPage(string file, string name, int width, int height, IReadOnlyList<AtlasPage>? scales = null)
+    public AtlasPage(string file, string name, int width, int height, IReadOnlyList<AtlasPage>? scales = null, string? language = null)
     {
-        (File, Name, Width, Height) = (file, name, width, height);
+        (File, Name, Width, Height, Language) = (file, name, width, height, language);
         texture = new Lazy<Texture2D?>(() => Decode(name), LazyThreadSafetyMode.ExecutionAndPublication);
         if (scales is { Count: > 0 })
             larger = new TextureVariants(scales.Select(page => (page.Width / width, page.Name,
@@ -25,6 +25,15 @@ internal sealed class AtlasPage
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>The language its sprites are lettered in ("en", "zh"), or null for a page every language shows.</summary>
+    public string? Language { get; }
+
+    /// <summary>True once its picture was decoded (or found not to be had): asking for <see cref="Texture"/> waits for nothing.</summary>
+    public bool IsDecoded => texture.IsValueCreated;
+
+    /// <summary>Its larger scales, or null when it has none.</summary>
+    public TextureVariants? Larger => larger;
 
     /// <summary>The rectangles of its sprites of one colour, filled in as the index is read.</summary>
     public List<RectF> FlatAreas { get; } = [];

@@ -30,10 +30,12 @@ public sealed class ResourceStore
     private readonly HashSet<AtlasPage> reportedPages = new();
     private readonly List<SpriteRead> reads = [];
     private readonly Queue<Texture2D> letGo = new();
+    private readonly Queue<Texture2D> toUpload = new();
     private readonly ScreenInfo? screen;
     private Task? preloading;
     private Task? preloadingFiles;
     private SpriteAtlas? atlas;
+    private LanguagePages? languagePages;
 
     internal ResourceStore(string assetsRoot, ScreenInfo? screen = null)
     {
@@ -88,6 +90,28 @@ public sealed class ResourceStore
 
     /// <summary>The atlas index, read at the first sprite asked for (main thread only).</summary>
     private SpriteAtlas Atlas => atlas ??= SpriteAtlas.Read(AssetsRoot);
+
+    private LanguagePages Languages => languagePages ??= new LanguagePages(Atlas, toUpload, letGo);
+
+    /// <summary>The language whose lettered atlas pages are kept ("en", "zh"), or null while every page is.</summary>
+    public string? ShownLanguage => languagePages?.Shown;
+
+    /// <summary>
+    /// Keeps the atlas pages lettered in this language (the praise words) and lets those of the others go: the start's
+    /// preload reads only its pages, and after a change they are read on a worker, uploaded by the host ahead of any
+    /// draw (<see cref="NextToUpload"/>) and the other language's let go the frame after. A sprite of a page let go is
+    /// still had from <see cref="Load{T}"/>, read again where it is asked for. Main thread only.
+    /// </summary>
+    public void ShowLanguage(string language) => Languages.Show(language, preloadTakesThem: preloading is { IsCompleted: false });
+
+    /// <summary>For the host, before it draws: the next picture read ahead of its first draw, to upload now.</summary>
+    public bool NextToUpload([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
+    {
+        while (toUpload.TryDequeue(out texture))
+            if (!texture.LetGo) return true;
+        texture = null;
+        return false;
+    }
 
     private Sprite? LoadSprite(string path)
     {
@@ -228,6 +252,7 @@ public sealed class ResourceStore
         if (preloading != null) return;
         var root = Path.Combine(AssetsRoot, "Sprites");
         var from = Atlas;
+        var languages = Languages;
         var wide = screen is { } s && s.Width > s.Height;
         // The files of their own (the sky of the window's shape) and the first page are what a first screen shows,
         // decoded side by side; the other pages after.
@@ -239,9 +264,9 @@ public sealed class ResourceStore
         {
             if (from.Pages.Count > 0) _ = from.Pages[0].Texture;
             files.Wait();
-            EnqueueAtlasSprites(from, firstPage: true);
+            EnqueueAtlasSprites(from, languages, firstPage: true);
             if (beforeLaterPages != null) WaitFor(beforeLaterPages);
-            EnqueueAtlasSprites(from, firstPage: false);
+            EnqueueAtlasSprites(from, languages, firstPage: false);
         });
     }
 
@@ -258,12 +283,14 @@ public sealed class ResourceStore
         }
     }
 
-    private void EnqueueAtlasSprites(SpriteAtlas from, bool firstPage)
+    private void EnqueueAtlasSprites(SpriteAtlas from, LanguagePages languages, bool firstPage)
     {
         foreach (var name in from.Names)
         {
             from.TryGet(name, out var entry);
-            if ((entry.Page == 0) == firstPage && MakeAtlasSprite(from, name, entry) is { } sprite) preloaded.Enqueue(sprite);
+            // A page lettered in a language not shown is read only if that language ever is.
+            if ((entry.Page == 0) == firstPage && languages.Keeps(from.Pages[entry.Page]) && MakeAtlasSprite(from, name, entry) is { } sprite)
+                preloaded.Enqueue(sprite);
         }
     }
 
@@ -386,8 +413,13 @@ public sealed class ResourceStore
         return preloadingFiles is { IsCompleted: false } && !sprites.ContainsKey(path);
     }
 
-    /// <summary>True when the sprite is in the store and not let go (what a window holds, for tests and memory checks).</summary>
-    public bool IsResident(string path) => sprites.TryGetValue(path, out var sprite) && !sprite.Texture.LetGo;
+    /// <summary>True when the sprite is in the store, or its atlas page read, and not let go (what a window holds, for tests and memory checks).</summary>
+    public bool IsResident(string path)
+    {
+        // An atlas sprite is held when its page is, loaded or not.
+        if (atlas != null && atlas.TryGet(path, out var entry)) return atlas.Pages[entry.Page] is { IsDecoded: true, Texture.LetGo: false };
+        return sprites.TryGetValue(path, out var sprite) && !sprite.Texture.LetGo;
+    }
 
     /// <summary>For the host, before it draws: the next picture let go whose GPU copy it gives back now.</summary>
     public bool NextLetGo([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture)
@@ -398,10 +430,11 @@ public sealed class ResourceStore
         return false;
     }
 
-    /// <summary>Waits for the sprite reads under way and lets them join the store (for tests and tools).</summary>
+    /// <summary>Waits for the sprite reads under way (a language's pages too) and lets them join the store (for tests and tools).</summary>
     public void WaitForReads()
     {
         preloadingFiles?.Wait();
+        languagePages?.Wait();
         foreach (var read in reads)
         {
             try
@@ -420,6 +453,7 @@ public sealed class ResourceStore
     /// <summary>Moves the sprites read on a worker into the store; main thread only.</summary>
     internal void TakeReads()
     {
+        languagePages?.Step(preloading: preloading is { IsCompleted: false });
         for (var i = reads.Count - 1; i >= 0; i--)
         {
             var read = reads[i];

@@ -6,7 +6,7 @@ namespace Tolva.Engine;
 /// <summary>
 /// The sprites packed onto shared pictures (assets/Atlas: an index and its pages), so that a frame draws
 /// most of them from one texture. The index names every sprite, its page and its rectangle there, and its
-/// 9-slice border, and marks the sprites of one colour. A missing index is an empty atlas; a faulty entry is logged and left out, so its sprite
+/// 9-slice border, and marks the sprites of one colour; a page lettered in one language says which. A missing index is an empty atlas; a faulty entry is logged and left out, so its sprite
 /// is looked for as a file of its own instead.
 /// </summary>
 internal sealed class SpriteAtlas
@@ -84,9 +84,24 @@ internal sealed class SpriteAtlas
             // A page is a file beside the index, never a path that leads elsewhere.
             if (name.Length == 0 || Path.GetFileName(name) != name || name is "." or ".." || width <= 0 || height <= 0)
                 throw new FormatException("page " + pages.Count + " is not a file name with a size");
-            pages.Add(new AtlasPage(Path.Combine(folder, name), Folder + "/" + name, width, height, LargerScales(page, folder, name, width, height)));
+            pages.Add(new AtlasPage(Path.Combine(folder, name), Folder + "/" + name, width, height, LargerScales(page, folder, name, width, height),
+                Language(page, name)));
         }
         return pages;
+    }
+
+    /// <summary>
+    /// The language a page's sprites are lettered in ("language": "zh"), or null for a page every language shows. One that
+    /// is no language code is logged and the page taken as every language's, so it is never left unread.
+    /// </summary>
+    private static string? Language(JsonElement page, string pageName)
+    {
+        if (!page.TryGetProperty("language", out var value)) return null;
+        if (value.ValueKind == JsonValueKind.String && value.GetString() is { Length: >= 2 and <= 8 } code && code.All(char.IsAsciiLetterLower))
+            return code;
+        Log.Warning("The sprite atlas index gives page \"" + Log.Outside(pageName) + "\" a faulty language "
+            + Log.Outside(value.GetRawText()) + "; the page is kept whatever the language shown.");
+        return null;
     }
 
     /// <summary>

@@ -84,7 +84,7 @@ public sealed class TextureVariants
     {
         var wanted = Array.LastIndexOf(scales, ScaleFor(onScreen));
         for (var i = scales.Length - 1; i > wanted; i--)
-            if (decoding[i] != null && now - lastDrawn[i] >= UnusedFor) LetGo(i);
+            if (decoding[i] != null && now - lastDrawn[i] >= UnusedFor) LetGo(i, "no draw took it for " + UnusedFor + " s");
         var start = true;
         for (var i = wanted; i >= 0; i--)
         {
@@ -121,7 +121,7 @@ public sealed class TextureVariants
         return false;
     }
 
-    private void LetGo(int i)
+    private void LetGo(int i, string why)
     {
         // One under way arrives first; one that cannot be had stays said, not tried again.
         if (decoding[i] is not { IsCompleted: true } task || task.Result.Picture is not { } picture) return;
@@ -129,7 +129,25 @@ public sealed class TextureVariants
         picture.LetGo = true;
         picture.ReleasePixels();
         letGo.Enqueue(picture);
-        Log.Info("Sprite picture \"" + Log.Outside(names[i]) + "\" let go: no draw took it for " + UnusedFor + " s.");
+        Log.Info("Sprite picture \"" + Log.Outside(names[i]) + "\" let go: " + why + ".");
+    }
+
+    /// <summary>
+    /// Starts decoding a scale on a worker ahead of any draw that takes it (a picture about to be shown in place of one
+    /// drawn at that scale): its decode, or null when there is no such scale. Main thread only.
+    /// </summary>
+    public Task<(Texture2D? Picture, string? Problem)>? Prepare(int scale)
+    {
+        var i = Array.IndexOf(scales, scale);
+        if (i < 0) return null;
+        var decode = decodes[i];
+        return decoding[i] ??= Task.Run(() => Decoded(decode));
+    }
+
+    /// <summary>Lets every scale decoded so far go, as one no draw took for a while is (its 1 x picture goes too). Main thread only.</summary>
+    public void LetGoAll()
+    {
+        for (var i = 0; i < scales.Length; i++) LetGo(i, "its page was let go");
     }
 
     /// <summary>Decodes the scale a draw at this size takes now, on the calling thread, and answers it (for tests and tools).</summary>

@@ -44,6 +44,8 @@ public sealed class StartupWarmup : Component
 
     protected override void Start()
     {
+        // Before the preload reaches the praise words: only the shown language's page is read.
+        Localization.Instance.KeepPicturesOfCurrent();
         Runtime.Resources.PreloadSprites();
         Runtime.Tweens.Reserve(Tweens);
         StartRoutine(FillPools());

@@ -1,22 +1,27 @@
 using System.Numerics;
 using Tolva.Engine;
 
-/// <summary>A praise image that pops up from nothing, holds, then drifts up while fading out; its picture is chosen by index.</summary>
+/// <summary>
+/// A praise image that pops up from nothing, holds, then drifts up while fading out; its picture is chosen by index and
+/// loaded when shown, so a game holds only the pictures of the language it shows.
+/// </summary>
 public sealed class TextAnim : HoldAnimation
 {
     public SpriteRenderer? sprite;
-    public Sprite?[] sprites = Array.Empty<Sprite?>();
+
+    /// <summary>The pictures' sprite names, by index.</summary>
+    public string[] pictures = [];
 
     /// <summary>The same pictures lettered in Chinese, shown to a Chinese player.</summary>
-    public Sprite?[] chineseSprites = Array.Empty<Sprite?>();
+    public string[] chinesePictures = [];
 
     private readonly float scaleSpeed = 5f;
     private Vector3 pos;
 
     public void UpdateSprite(int index)
     {
-        var set = Localization.Instance.Current == Language.Chinese && chineseSprites.Length == sprites.Length ? chineseSprites : sprites;
-        if (sprite != null && index >= 0 && index < set.Length) sprite.Sprite = set[index];
+        var set = Localization.Instance.Current == Language.Chinese && chinesePictures.Length == pictures.Length ? chinesePictures : pictures;
+        if (sprite != null && index >= 0 && index < set.Length) sprite.Sprite = UiKit.Sprite(set[index]);
     }
 
     protected override void OnEnable()

@@ -61,14 +61,14 @@ internal static class EffectTemplates
         wordRenderer.SortingOrder = PraiseOrder + 1;
         var anim = word.AddComponent<TextAnim>();
         anim.sprite = wordRenderer;
-        anim.sprites = new Sprite?[6];
-        anim.chineseSprites = new Sprite?[6];
+        // Named, not loaded: each language's pictures are on a page of their own, read only while that language shows.
+        anim.pictures = new string[6];
+        anim.chinesePictures = new string[6];
         for (var i = 0; i < 6; i++)
         {
-            anim.sprites[i] = UiKit.Sprite("Effects/wylb_" + i);
-            anim.chineseSprites[i] = UiKit.Sprite("Effects/wylb_zh_" + i);
+            anim.pictures[i] = "Effects/wylb_" + i;
+            anim.chinesePictures[i] = "Effects/wylb_zh_" + i;
         }
-        wordRenderer.Sprite = anim.sprites[2];
         return root;
     }
 }

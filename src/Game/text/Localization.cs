@@ -59,8 +59,12 @@ public sealed class Localization : Singleton<Localization>
         if (before == language) return;
         current = language;
         Log.Info("Language: " + Code(language) + ".");
+        KeepPicturesOfCurrent();
         Changed?.Invoke();
     }
+
+    /// <summary>Has the store keep the pictures lettered in the current language and let the other's go.</summary>
+    public void KeepPicturesOfCurrent() => Runtime.Current?.Resources.ShowLanguage(Code(Current));
 
     /// <summary>The text under the key in the current language; an unknown key is shown as itself and logged once.</summary>
     public string Get(string key)

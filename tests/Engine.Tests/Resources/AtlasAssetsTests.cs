@@ -163,4 +163,23 @@ public sealed class AtlasAssetsTests
         for (var y = 0; y < h; y++) Array.Copy(page.Pixels, ((y0 + y) * page.Width + x0) * 4, pixels, y * w * 4, w * 4);
         return new Texture2D(w, h, pixels);
     }
+    [Theory]
+    [InlineData("Effects/wylb_0", "en")]
+    [InlineData("Effects/wylb_5", "en")]
+    [InlineData("Effects/wylb_zh_0", "zh")]
+    [InlineData("Effects/wylb_zh_5", "zh")]
+    [InlineData("Effects/flash", null)]
+    [InlineData("Blocks/Red", null)]
+    public void EachLetteredPictureIsOnAPageOfItsLanguageAloneAndTheRestOnPagesOfEveryLanguage(string sprite, string? language)
+    {
+        var (index, _) = Read();
+        var pages = index.GetProperty("pages").EnumerateArray()
+            .Select(p => p.TryGetProperty("language", out var l) ? l.GetString() : null).ToArray();
+        var page = index.GetProperty("sprites").EnumerateArray().Single(s => s.GetProperty("name").GetString() == sprite).GetProperty("page").GetInt32();
+        Assert.Equal(language, pages[page]);
+        // A page of one language holds nothing another needs.
+        var others = index.GetProperty("sprites").EnumerateArray().Where(s => s.GetProperty("page").GetInt32() == page)
+            .Select(s => s.GetProperty("name").GetString()!);
+        if (language != null) Assert.All(others, name => Assert.Equal(language == "zh", name.Contains("_zh_", StringComparison.Ordinal)));
+    }
 }

@@ -219,7 +219,7 @@ public class ClearTests
     {
         var anim = SceneObject.Find(Config.FxPlayGood)?.Transform.Find(Config.FxPlayGood)?.SceneObject.GetComponent<TextAnim>();
         if (anim == null) return null;
-        return Array.IndexOf(anim.sprites, anim.sprite!.Sprite);
+        return Array.IndexOf(anim.pictures, anim.sprite!.Sprite?.Name);
     }
 
     private static void AssertTimes(float[] expected, float[] actual)

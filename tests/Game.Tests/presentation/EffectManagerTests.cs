@@ -79,7 +79,7 @@ public class EffectManagerTests
         Assert.True(praise.ActiveInHierarchy);
         Assert.Equal(Vector3.Zero, praise.Transform.Position);
         var anim = praise.Transform.Find("wylb")!.SceneObject.GetComponent<TextAnim>()!;
-        Assert.Same(anim.sprites[image], anim.sprite!.Sprite);
+        Assert.Equal(anim.pictures[image], anim.sprite!.Sprite!.Name);
         Assert.Equal(new[] { sound }, rig.Audio.PlayedNames);
     }
 
@@ -105,7 +105,7 @@ public class EffectManagerTests
 
         var anim = SceneObject.Find("wylb")!.Transform.Find("wylb")!.SceneObject.GetComponent<TextAnim>()!;
         Assert.True(anim.SceneObject.ActiveInHierarchy);
-        Assert.Same(anim.sprites[3], anim.sprite!.Sprite);
+        Assert.Equal(anim.pictures[3], anim.sprite!.Sprite!.Name);
         Assert.Empty(rig.Audio.Played);
     }
 
@@ -119,7 +119,7 @@ public class EffectManagerTests
         rig.Effects.LoadTargetEffect(index);
 
         var anim = SceneObject.Find("wylb")!.Transform.Find("wylb")!.SceneObject.GetComponent<TextAnim>()!;
-        Assert.Same(anim.sprites[index], anim.sprite!.Sprite);
+        Assert.Equal(anim.pictures[index], anim.sprite!.Sprite!.Name);
         Assert.Empty(rig.Audio.Played);
     }
 

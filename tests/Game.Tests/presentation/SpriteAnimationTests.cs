@@ -15,21 +15,16 @@ public class SpriteAnimationTests
         return (obj, renderer, anim);
     }
 
-    private static TextAnim MakeText(string name, Sprite?[] sprites)
+    private static TextAnim MakeText(string name, string[] pictures)
     {
         var (_, renderer, anim) = Make<TextAnim>(name);
         anim.sprite = renderer;
-        anim.sprites = sprites;
-        renderer.Sprite = sprites[0];
+        anim.pictures = pictures;
+        renderer.Sprite = Resources.Load<Sprite>(pictures[0]);
         return anim;
     }
 
-    private static Sprite?[] Pictures(int count)
-    {
-        var sprites = new Sprite?[count];
-        for (var i = 0; i < count; i++) sprites[i] = new Sprite(new Texture2D(1, 1, new byte[4]), "picture " + i);
-        return sprites;
-    }
+    private static string[] Pictures(int count) => Enumerable.Range(0, count).Select(i => "Effects/wylb_" + i).ToArray();
 
     private static float Alpha(Component c) => c.GetComponent<SpriteRenderer>()!.Color.A;
 
@@ -178,8 +173,8 @@ public class SpriteAnimationTests
         Assert.Equal(step, changed.AnimStep);
         changed.UpdateSprite(4);
 
-        Assert.Same(pictures[4], changed.sprite!.Sprite);
-        Assert.Same(pictures[0], twin.sprite!.Sprite);
+        Assert.Equal(pictures[4], changed.sprite!.Sprite!.Name);
+        Assert.Equal(pictures[0], twin.sprite!.Sprite!.Name);
         for (var frame = 0; frame < 150; frame++)
         {
             Assert.Equal(twin.AnimStep, changed.AnimStep);

@@ -106,6 +106,46 @@ public class SettingsWindowTests
     }
 
     [Fact]
+    public void AChangeOfLanguageSwapsThePraisePageHeldAndAPraiseRightAfterIsInTheNewLanguageFromAPageReadAhead()
+    {
+        using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));
+        var settings = OpenFromTheGear(game);
+        var resources = game.Runtime.Resources;
+        Assert.True(resources.IsResident("Effects/wylb_2"));
+        Assert.False(resources.IsResident("Effects/wylb_zh_2"));
+
+        UiDriver.Click(game, settings.btnChinese!);
+        // The page is read on a worker while the window is still open.
+        resources.WaitForReads();
+        game.Step();
+        Assert.True(resources.IsResident("Effects/wylb_zh_2"));
+        var page = resources.Load<Sprite>("Effects/wylb_zh_2")!.Texture;
+        Assert.True(page.HasPixels, "the page the praise is drawn from was read before it was asked for");
+        UiDriver.Click(game, settings.btnClose!);
+        game.Step();
+        Assert.False(resources.IsResident("Effects/wylb_2"));
+
+        EffectManager.Instance.LoadTargetEffect(2);
+        game.Step();
+        var anim = SceneObject.Find(Config.FxPlayGood)!.Transform.Find(Config.FxPlayGood)!.SceneObject.GetComponent<TextAnim>()!;
+        Assert.Equal("Effects/wylb_zh_2", anim.sprite!.Sprite!.Name);
+        Assert.Contains(game.Runtime.BuildDrawList().Commands.ToArray(), command => command.Texture == page);
+        Assert.False(page.LetGo);
+    }
+
+    [Theory]
+    [InlineData("en", "Effects/wylb_0", "Effects/wylb_zh_0")]
+    [InlineData("zh", "Effects/wylb_zh_0", "Effects/wylb_0")]
+    public void AGameHoldsOnlyThePraiseOfTheLanguageItStartsIn(string language, string held, string notRead)
+    {
+        using var game = new GameTestRuntime(language: language, savedRecord: UiDriver.Record(guideSeen: true));
+        UiDriver.BootPastSplash(game);
+        Assert.True(game.Runtime.Resources.IsResident(held));
+        Assert.False(game.Runtime.Resources.IsResident(notRead));
+        Assert.DoesNotContain(game.Runtime.Resources.LoadedSprites, sprite => sprite.Name == notRead);
+    }
+
+    [Fact]
     public void TheRecordsAreShown()
     {
         using var game = new GameTestRuntime(savedRecord: UiDriver.Record(guideSeen: true));

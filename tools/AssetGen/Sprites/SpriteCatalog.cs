@@ -28,8 +28,8 @@ public static class SpriteCatalog
         {
             var look = PraisePainter.Looks[i];
             int index = i;
-            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index), Atlas: SpriteDefinition.PraiseAtlas, Trim: true));
-            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true), Atlas: SpriteDefinition.PraiseAtlas, Trim: true));
+            list.Add(new SpriteDefinition($"Effects/wylb_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Latin, look, index), Atlas: SpriteDefinition.PraiseAtlas, Trim: true, Language: "en"));
+            list.Add(new SpriteDefinition($"Effects/wylb_zh_{i}.png", PraisePainter.Width, PraisePainter.Height, c => PraisePainter.Paint(c, fonts.Cjk, look, index, chinese: true), Atlas: SpriteDefinition.PraiseAtlas, Trim: true, Language: "zh"));
         }
 
         list.Add(new SpriteDefinition("Effects/scores.png", ScorePopPainter.Size, ScorePopPainter.Size, ScorePopPainter.Paint, Trim: true));

@@ -12,6 +12,8 @@ namespace Tolva.AssetGen.Sprites;
 /// <param name="PixelsPerUnit">Its pixels per world unit (100 unless painted larger than the size it is drawn at).</param>
 /// <param name="Trim">The game draws it only at its own shape around its centre, never stretched or sliced: the index gives
 /// only the part with any opacity (see <see cref="Atlas.SpriteTrim"/>), so its clear corners cost no pixels.</param>
+/// <param name="Language">"en" or "zh" for a picture lettered in one language: its atlas gets a page per language, and a
+/// game holds only the page of the language it shows.</param>
 public sealed record SpriteDefinition(
     string Path,
     int Width,
@@ -24,7 +26,8 @@ public sealed record SpriteDefinition(
     float PixelsPerUnit = 100f,
     bool Preload = true,
     string? PreloadIn = null,
-    bool Trim = false)
+    bool Trim = false,
+    string? Language = null)
 {
     /// <summary>The page nearly every sprite shares, so a frame draws them in one batch.</summary>
     public const string MainAtlas = "Main";

@@ -60,13 +60,7 @@ public static class SpriteExporter
             }
         }
 
-        var pages = rendered
-            .Where(r => r.Definition.Atlas is not null)
-            .GroupBy(r => r.Definition.Atlas!)
-            .OrderBy(g => g.Key == SpriteDefinition.MainAtlas ? 0 : 1)
-            .ThenBy(g => g.Key, StringComparer.Ordinal)
-            .Select(g => AtlasPacker.Pack(g.Key, g.Key + ".png", g.ToList()))
-            .ToList();
+        var pages = AtlasPacker.PackPages(rendered);
         var trims = new Dictionary<SpriteDefinition, SpriteTrim>();
         foreach (var page in pages)
         {
@@ -92,16 +86,23 @@ public static class SpriteExporter
             }
         }
 
+        // A page of an earlier layout (one split by language since) would only mislead.
+        var written = pages.SelectMany(page => PageScales.Larger(page.Atlas).Prepend(1).Select(scale => PageScales.FileAt(page.File, scale))).ToHashSet();
+        foreach (string file in Directory.EnumerateFiles(paths.Atlas, "*.png"))
+        {
+            if (!written.Contains(Path.GetFileName(file))) DeleteStale(file, paths, report, "no page of the atlas now");
+        }
+
         string index = Path.Combine(paths.Atlas, AtlasIndex.File);
         AssetPaths.Write(index, Encoding.UTF8.GetBytes(AtlasIndex.Write(pages, trims)));
         report.Wrote(index, $"{pages.Sum(p => p.Placements.Count)} sprites");
         return rendered;
     }
 
-    private static void DeleteStale(string file, AssetPaths paths, OutputReport report)
+    private static void DeleteStale(string file, AssetPaths paths, OutputReport report, string why = "now on an atlas page")
     {
         if (!File.Exists(file)) return;
         File.Delete(file);
-        Console.WriteLine($"  {Path.GetRelativePath(paths.Root, file),-48} removed (now on an atlas page)");
+        Console.WriteLine($"  {Path.GetRelativePath(paths.Root, file),-48} removed ({why})");
     }
 }

@@ -7,7 +7,8 @@ namespace Tolva.AssetGen.Sprites.Atlas;
 /// The index the game reads: each page's file and size, and for every sprite (by the name the game
 /// loads it under) its page, its rectangle in pixels from the page's top-left and its 9-slice border. A page
 /// lists its larger scales, each a file of the same layout that many times larger, where a sprite's rectangle
-/// is its rectangle here times the scale. A sprite of one colour is marked flat.
+/// is its rectangle here times the scale, and the language its sprites are lettered in when they are. A sprite of one
+/// colour is marked flat.
 /// </summary>
 public static class AtlasIndex
 {
@@ -29,7 +30,13 @@ public static class AtlasIndex
                 text.Append(Invariant($"{(s > 0 ? ", " : "")}{{ \"scale\": {scale}, \"file\": \"{PageScales.FileAt(page.File, scale)}\", \"width\": {page.Width * scale}, \"height\": {page.Height * scale} }}"));
             }
 
-            text.Append("] }");
+            text.Append(']');
+            if (page.Language is { } language)
+            {
+                text.Append(Invariant($", \"language\": \"{language}\""));
+            }
+
+            text.Append(" }");
             text.Append(i + 1 < pages.Count ? ",\n" : "\n");
         }
 

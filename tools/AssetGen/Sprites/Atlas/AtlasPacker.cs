@@ -16,6 +16,20 @@ public static class AtlasPacker
     private const int WidthStep = 4;
     private const int MaxSide = 2048;
 
+    /// <summary>
+    /// The pages of every sprite that goes on an atlas, the main page first: a page per atlas, and per language for the
+    /// sprites lettered in one ("Praise_en.png", "Praise_zh.png"), so a game never holds the pictures of a language it
+    /// does not show.
+    /// </summary>
+    public static List<AtlasLayout> PackPages(IEnumerable<RenderedSprite> sprites) => sprites
+        .Where(r => r.Definition.Atlas is not null)
+        .GroupBy(r => (Atlas: r.Definition.Atlas!, r.Definition.Language))
+        .Select(g => (g.Key, File: g.Key.Language is { } language ? g.Key.Atlas + "_" + language : g.Key.Atlas, Sprites: g.ToList()))
+        .OrderBy(g => g.Key.Atlas == SpriteDefinition.MainAtlas ? 0 : 1)
+        .ThenBy(g => g.File, StringComparer.Ordinal)
+        .Select(g => Pack(g.Key.Atlas, g.File + ".png", g.Sprites) with { Language = g.Key.Language })
+        .ToList();
+
     public static AtlasLayout Pack(string atlas, string file, IReadOnlyList<RenderedSprite> sprites)
     {
         if (sprites.Count == 0) throw new ArgumentException("an atlas page needs at least one sprite", nameof(sprites));
