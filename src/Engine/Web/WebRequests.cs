@@ -242,7 +242,11 @@ public sealed class WebRequests : IDisposable
         for (var hop = 0; ; hop++)
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            // Awaited as a plain task: an awaiter of the response's type in this method's state would have the HTTP library
+            // loaded with the assembly's types (the method warm-up looks at all of them), in every run, request or none.
+            var sending = http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
+            await ((Task)sending).ConfigureAwait(false);
+            using var response = sending.Result;
             var code = (long)response.StatusCode;
             request.StagedResponseCode = code;
             if (IsRedirect(code) && response.Headers.Location is { } location && hop < MaxRedirects)
