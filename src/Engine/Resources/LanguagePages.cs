@@ -73,8 +73,7 @@ internal sealed class LanguagePages
             othersGo = false;
             LetOthersGo();
         }
-        if (!arriving || !reading.IsCompleted || (larger != null && larger.Any(task => !task.IsCompleted))) return;
-        if (preloading && atlas.Pages.Any(page => page.Language != null && page.Language == shown && !page.IsDecoded)) return;
+        if (!arriving || !reading.IsCompleted || !LargerRead() || (preloading && !ShownDecoded())) return;
         arriving = false;
         // One the preload could not read stays unread: a praise asked for reads it where it is asked, never missing.
         foreach (var page in atlas.Pages)
@@ -95,6 +94,21 @@ internal sealed class LanguagePages
     {
         reading.Wait();
         if (larger != null) Task.WaitAll(larger.ToArray());
+    }
+
+    private bool LargerRead()
+    {
+        if (larger != null)
+            foreach (var decode in larger)
+                if (!decode.IsCompleted) return false;
+        return true;
+    }
+
+    private bool ShownDecoded()
+    {
+        foreach (var page in atlas.Pages)
+            if (page.Language != null && page.Language == shown && !page.IsDecoded) return false;
+        return true;
     }
 
     private bool DrawnLargerInAnother(string language, int scale)

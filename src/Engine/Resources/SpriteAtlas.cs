@@ -6,8 +6,9 @@ namespace Tolva.Engine;
 /// <summary>
 /// The sprites packed onto shared pictures (assets/Atlas: an index and its pages), so that a frame draws
 /// most of them from one texture. The index names every sprite, its page and its rectangle there, and its
-/// 9-slice border, and marks the sprites of one colour; a page lettered in one language says which. A missing index is an empty atlas; a faulty entry is logged and left out, so its sprite
-/// is looked for as a file of its own instead.
+/// 9-slice border, and marks the sprites of one colour; a page lettered in one language says which. A missing
+/// index is an empty atlas; a faulty entry is logged and left out, so its sprite is looked for as a file of its
+/// own instead.
 /// </summary>
 internal sealed class SpriteAtlas
 {
