@@ -52,6 +52,7 @@ internal sealed class RuntimeStart
         // Opening the sound device takes a while; it opens beside the checks.
         var soundStarting = System.Threading.Tasks.Task.Run(() => (OpenAlAudioBackend.TryCreate(out var why), why));
         NativeHeap.MapLargeBlocks();
+        NativeHeap.GiveBackFreePages();
         TextWriter? recording;
         try
         {
