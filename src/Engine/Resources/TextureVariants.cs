@@ -144,7 +144,7 @@ public sealed class TextureVariants
         return decoding[i] ??= Task.Run(() => Decoded(decode));
     }
 
-    /// <summary>Lets every scale decoded so far go, as one no draw took for a while is (its 1 x picture goes too). Main thread only.</summary>
+    /// <summary>Lets every larger scale decoded so far go, as one no draw took for a while is; the 1 × page is the caller's to let go. Main thread only.</summary>
     public void LetGoAll()
     {
         for (var i = 0; i < scales.Length; i++) LetGo(i, "its page was let go");
